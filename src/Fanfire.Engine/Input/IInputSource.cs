@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Fanfire.Engine.Input;
+
+/// <summary>Keys, pointer and gamepad as seen at the start of the current frame.</summary>
+public interface IInputSource
+{
+    bool IsKeyDown(Key key);
+    bool WasKeyPressed(Key key);
+    bool WasKeyReleased(Key key);
+    Vector2 PointerPosition { get; }
+    bool IsPointerDown { get; }
+    bool WasPointerPressed { get; }
+    bool WasPointerReleased { get; }
+    float GetGamepadAxis(GamepadAxis axis);
+    bool IsGamepadButtonDown(GamepadButton button);
+    bool WasGamepadButtonPressed(GamepadButton button);
+    /// <summary>Text typed this frame, for text inputs.</summary>
+    ReadOnlySpan<char> TypedText { get; }
+}

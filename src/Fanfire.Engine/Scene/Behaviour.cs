@@ -1,0 +1,64 @@
+using System.Collections;
+using Fanfire.Engine.Sequences;
+
+namespace Fanfire.Engine.Scene;
+
+/// <summary>
+/// A component with per-frame work and timed sequences. The world calls <see cref="OnFirstFrame"/> once before
+/// the first <see cref="OnFrame"/> or <see cref="OnFixedStep"/>; only types that override a hook are visited.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    List<Sequence>? _sequences;
+
+    internal bool FirstFrameDone;
+    internal bool FirstFramePending;
+    internal int FrameSlot = -1;
+    internal int FixedSlot = -1;
+
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnFixedStep() { }
+
+    internal void RunFirstFrame()
+    {
+        FirstFrameDone = true;
+        OnFirstFrame();
+    }
+
+    internal void RunFrame() => OnFrame();
+    internal void RunFixedStep() => OnFixedStep();
+
+    /// <summary>
+    /// Starts a timed sequence owned by this behaviour. Its first step runs now, up to its first wait.
+    /// Returns a handle that can be stopped or waited on by another sequence.
+    /// </summary>
+    public Sequence StartSequence(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var sequence = World.Sequences.Start(this, routine);
+        if (!sequence.IsFinished)
+        {
+            _sequences ??= new List<Sequence>(4);
+            _sequences.Add(sequence);
+        }
+        return sequence;
+    }
+
+    public void StopSequence(Sequence? sequence)
+    {
+        if (sequence is null || sequence.Owner != this) return;
+        sequence.Stop();
+    }
+
+    public void StopAllSequences()
+    {
+        if (_sequences is null) return;
+        for (int i = _sequences.Count - 1; i >= 0; i--) _sequences[i].Stop();
+        _sequences.Clear();
+    }
+
+    internal void ForgetSequence(Sequence sequence) => _sequences?.Remove(sequence);
+
+    public int RunningSequenceCount => _sequences?.Count ?? 0;
+}

@@ -1,0 +1,353 @@
+using Fanfire.Engine.Diagnostics;
+using Fanfire.Engine.Input;
+using Fanfire.Engine.Physics;
+using Fanfire.Engine.Sequences;
+using Fanfire.Engine.Timing;
+
+namespace Fanfire.Engine.Scene;
+
+/// <summary>
+/// One running scene: its objects, clocks, physics, sequences and services, advanced by <see cref="Tick"/>.
+/// The same world runs headless (tests, benchmarks) and in the desktop window.
+/// </summary>
+public sealed class World
+{
+    readonly List<SceneObject> _roots = new();
+    readonly BehaviourList _frameList = new(isFixed: false);
+    readonly BehaviourList _fixedList = new(isFixed: true);
+    readonly List<Behaviour> _pendingFirstFrame = new();
+    readonly List<Behaviour> _firstFrameBatch = new();
+    readonly List<SceneObject> _destroyQueue = new();
+    readonly List<SceneObject> _destroyBatch = new();
+    readonly List<WorldSystem> _systems = new();
+    readonly Dictionary<Type, WorldSystem> _systemsByType = new();
+    int _suspendHooks;
+
+    public World(int seed = 0, Resources.ResourceLibrary? resources = null)
+    {
+        Time = new WorldTime();
+        Random = new WorldRandom(seed);
+        Layers = new LayerTable();
+        Sequences = new SequenceScheduler(Time);
+        Physics = new PhysicsWorld(this);
+        Resources = resources ?? new Resources.ResourceLibrary();
+    }
+
+    public WorldTime Time { get; }
+    public WorldRandom Random { get; }
+    public LayerTable Layers { get; }
+    public SequenceScheduler Sequences { get; }
+    public PhysicsWorld Physics { get; }
+    public Resources.ResourceLibrary Resources { get; }
+    public IInputSource Input { get; set; } = NullInputSource.Instance;
+
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    /// <summary>Behaviours currently visited every frame (after compaction).</summary>
+    public int FrameBehaviourCount => _frameList.LiveCount;
+
+    /// <summary>Makes a new root object, active unless asked otherwise; hooks of later components run as they are added.</summary>
+    public SceneObject CreateObject(string name, bool active = true, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name, active);
+        _roots.Add(obj);
+        obj.ActiveInHierarchy = active;
+        if (parent != null) obj.Transform.SetParent(parent, keepWorldPosition: false);
+        return obj;
+    }
+
+    /// <summary>
+    /// Builds a fresh object tree from a template. No hook runs while the factory builds; then, if the new root is
+    /// active in the hierarchy, created and activated hooks run for the whole tree before this returns.
+    /// </summary>
+    public SceneObject Instantiate(SceneTemplate template, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        SceneObject root;
+        _suspendHooks++;
+        try
+        {
+            root = template.Build(this);
+            if (parent != null) root.Transform.SetParent(parent, keepWorldPosition: false);
+        }
+        finally
+        {
+            _suspendHooks--;
+        }
+        if (_suspendHooks == 0) PropagateActivation(root, force: true);
+        return root;
+    }
+
+    /// <summary>Gets a world system, creating and attaching it on first request.</summary>
+    public T GetSystem<T>() where T : WorldSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var system = new T();
+        system.Attach(this);
+        _systemsByType[typeof(T)] = system;
+        int at = _systems.FindIndex(s => s.Order > system.Order);
+        if (at < 0) _systems.Add(system);
+        else _systems.Insert(at, system);
+        return system;
+    }
+
+    public T? FindSystem<T>() where T : WorldSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Destroys the object at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys the object and its descendants now: deactivated, then destroyed hooks, then detached.</summary>
+    public void DestroyImmediate(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        DeactivateForDestroy(obj);
+        DestroyTree(obj);
+        obj.Transform.DetachFromParent();
+        _roots.Remove(obj);
+    }
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn(root, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Advances one frame: clocks, fixed steps with physics, frame hooks, sequences, late systems, destroys.</summary>
+    public void Tick(float realDelta)
+    {
+        Time.BeginFrame(realDelta);
+
+        RunPendingFirstFrames();
+        int steps = 0;
+        while (Time.TryConsumeFixedStep())
+        {
+            Time.InFixedStep = true;
+            try
+            {
+                RunFixedHooks();
+                Physics.Step(Time.FixedDeltaTime);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            if (++steps >= Time.MaximumFixedStepsPerFrame)
+            {
+                Time.DropFixedBacklog();
+                break;
+            }
+            RunPendingFirstFrames();
+        }
+
+        RunPendingFirstFrames();
+        RunFrameHooks();
+
+        Sequences.Advance();
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame();
+
+        RunDestroys();
+    }
+
+    void RunPendingFirstFrames()
+    {
+        if (_pendingFirstFrame.Count == 0) return;
+        // Swap into a batch so behaviours activated by these hooks wait for the next flush.
+        _firstFrameBatch.AddRange(_pendingFirstFrame);
+        _pendingFirstFrame.Clear();
+        foreach (var b in _firstFrameBatch)
+        {
+            b.FirstFramePending = false;
+            if (b.FirstFrameDone || !b.IsActiveAndEnabled) continue;
+            Guard(b, static x => x.RunFirstFrame());
+        }
+        _firstFrameBatch.Clear();
+    }
+
+    void RunFixedHooks()
+    {
+        int count = _fixedList.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _fixedList[i];
+            if (b is null || !b.IsActiveAndEnabled || !b.FirstFrameDone) continue;
+            Guard(b, static x => x.RunFixedStep());
+        }
+        _fixedList.Compact();
+    }
+
+    void RunFrameHooks()
+    {
+        int count = _frameList.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _frameList[i];
+            if (b is null || !b.IsActiveAndEnabled || !b.FirstFrameDone) continue;
+            Guard(b, static x => x.RunFrame());
+        }
+        _frameList.Compact();
+    }
+
+    void RunDestroys()
+    {
+        if (_destroyQueue.Count == 0) return;
+        _destroyBatch.AddRange(_destroyQueue);
+        _destroyQueue.Clear();
+        foreach (var obj in _destroyBatch) DestroyImmediate(obj);
+        _destroyBatch.Clear();
+    }
+
+    /// <summary>
+    /// A hook that throws is reported and skipped so one faulty component cannot stop the frame.
+    /// The delegate is static, so guarding allocates nothing.
+    /// </summary>
+    static void Guard<T>(T target, Action<T> hook) where T : Component
+    {
+        try
+        {
+            hook(target);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"{target.GetType().Name} on \"{(target.IsDestroyed ? "(destroyed)" : target.Name)}\" threw: {e}");
+        }
+    }
+
+    internal void OnParentChanged(SceneObject obj)
+    {
+        if (obj.Transform.Parent is null)
+        {
+            if (!_roots.Contains(obj)) _roots.Add(obj);
+        }
+        else
+        {
+            _roots.Remove(obj);
+        }
+        if (!obj.IsDestroyed) PropagateActivation(obj);
+    }
+
+    /// <summary>Recomputes the effective active state under <paramref name="obj"/> and runs the hooks of what changed.</summary>
+    internal void PropagateActivation(SceneObject obj, bool force = false)
+    {
+        bool parentActive = obj.Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
+        bool active = parentActive && obj.ActiveSelf && !obj.IsDestroyed;
+        if (active == obj.ActiveInHierarchy && !force) return;
+        obj.ActiveInHierarchy = active;
+        if (_suspendHooks > 0) { PropagateChildren(obj, force); return; }
+
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) RefreshComponent(components[i]);
+        PropagateChildren(obj, force);
+    }
+
+    void PropagateChildren(SceneObject obj, bool force)
+    {
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) PropagateActivation(children[i].SceneObject, force);
+    }
+
+    /// <summary>Brings one component's hooks in line with its enabled flag and its object's state.</summary>
+    internal void RefreshComponent(Component c)
+    {
+        if (_suspendHooks > 0 || c.IsDestroyed) return;
+        var obj = c.SceneObject;
+        if (obj.ActiveInHierarchy && !c.IsCreated)
+        {
+            Guard(c, static x => x.RunCreated());
+            if (c.IsDestroyed) return;
+        }
+
+        bool shouldBeActive = c.Enabled && obj.ActiveInHierarchy;
+        if (shouldBeActive && !c.IsActiveAndEnabled)
+        {
+            if (c is Behaviour b) Register(b);
+            Guard(c, static x => x.RunActivated());
+        }
+        else if (!shouldBeActive && c.IsActiveAndEnabled)
+        {
+            if (c is Behaviour b) Unregister(b);
+            Guard(c, static x => x.RunDeactivated());
+        }
+
+        if (!obj.ActiveInHierarchy && c is Behaviour owner && owner.RunningSequenceCount > 0)
+            owner.StopAllSequences();
+    }
+
+    void Register(Behaviour b)
+    {
+        var hooks = b.Hooks;
+        if (hooks.HasFrame) _frameList.Add(b);
+        if (hooks.HasFixedStep) _fixedList.Add(b);
+        if (!b.FirstFrameDone)
+        {
+            if (!hooks.HasFirstFrame) b.FirstFrameDone = true;
+            else if (!b.FirstFramePending)
+            {
+                b.FirstFramePending = true;
+                _pendingFirstFrame.Add(b);
+            }
+        }
+    }
+
+    void Unregister(Behaviour b)
+    {
+        _frameList.Remove(b);
+        _fixedList.Remove(b);
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.IsActiveAndEnabled)
+        {
+            if (c is Behaviour b) Unregister(b);
+            Guard(c, static x => x.RunDeactivated());
+        }
+        if (c is Behaviour owner) owner.StopAllSequences();
+        Guard(c, static x => x.RunDestroyed());
+    }
+
+    void DeactivateForDestroy(SceneObject obj)
+    {
+        obj.ActiveInHierarchy = false;
+        foreach (var c in obj.Components)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                if (c is Behaviour b) Unregister(b);
+                Guard(c, static x => x.RunDeactivated());
+            }
+            if (c is Behaviour owner) owner.StopAllSequences();
+        }
+        foreach (var child in obj.Transform.Children) DeactivateForDestroy(child.SceneObject);
+    }
+
+    void DestroyTree(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var child in obj.Transform.Children) DestroyTree(child.SceneObject);
+        foreach (var c in obj.Components)
+            if (!c.IsDestroyed) Guard(c, static x => x.RunDestroyed());
+    }
+
+    static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (obj.Name == name) return obj;
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindIn(child.SceneObject, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}

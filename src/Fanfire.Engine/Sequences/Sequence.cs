@@ -1,0 +1,144 @@
+using System.Collections;
+using Fanfire.Engine.Diagnostics;
+using Fanfire.Engine.Scene;
+
+namespace Fanfire.Engine.Sequences;
+
+/// <summary>
+/// A running timed sequence: an iterator advanced one step per frame, with a stack for nested sequences.
+/// It belongs to the behaviour that started it and ends when that behaviour's object is deactivated.
+/// </summary>
+public sealed class Sequence
+{
+    enum WaitKind : byte { Frame, GameTime, UnscaledTime, Condition, Other }
+
+    readonly List<IEnumerator> _stack = new(2);
+    WaitKind _wait;
+    double _deadline;
+    Func<bool>? _condition;
+    Sequence? _other;
+    readonly SequenceScheduler _scheduler;
+
+    internal Sequence(SequenceScheduler scheduler, Behaviour owner, IEnumerator routine)
+    {
+        _scheduler = scheduler;
+        Owner = owner;
+        _stack.Add(routine);
+    }
+
+    public Behaviour Owner { get; }
+    public bool IsFinished { get; private set; }
+    public bool IsStopped { get; private set; }
+
+    internal int Slot = -1;
+
+    /// <summary>Frame of the last step, so a sequence never takes two steps in one frame.</summary>
+    internal long LastStepFrame = -1;
+
+    /// <summary>Ends the sequence; it will not run another step.</summary>
+    public void Stop()
+    {
+        if (IsFinished) return;
+        IsStopped = true;
+        Finish();
+    }
+
+    /// <summary>Whether this frame the current wait is over.</summary>
+    internal bool IsReady(double gameTime, double unscaledTime) => _wait switch
+    {
+        WaitKind.Frame => true,
+        WaitKind.GameTime => gameTime + 1e-9 >= _deadline,
+        WaitKind.UnscaledTime => unscaledTime + 1e-9 >= _deadline,
+        WaitKind.Condition => SafeCondition(),
+        _ => _other is null || _other.IsFinished,
+    };
+
+    /// <summary>Runs the iterator up to its next wait (entering nested sequences at once).</summary>
+    internal void Step()
+    {
+        LastStepFrame = _scheduler.Time.FrameCount;
+        while (!IsFinished)
+        {
+            var top = _stack[^1];
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"Timed sequence of {Owner.GetType().Name} on \"{SafeName()}\" failed: {e}");
+                Finish();
+                return;
+            }
+            if (IsFinished) return; // stopped from inside its own step
+            if (!more)
+            {
+                _stack.RemoveAt(_stack.Count - 1);
+                if (_stack.Count == 0) { Finish(); return; }
+                continue; // the outer routine goes on in the same frame
+            }
+            if (Accept(top.Current)) return;
+        }
+    }
+
+    /// <summary>Records what the routine waits for; false when it yielded a nested routine to run now.</summary>
+    bool Accept(object? yielded)
+    {
+        _condition = null;
+        _other = null;
+        switch (yielded)
+        {
+            case null:
+                _wait = WaitKind.Frame;
+                return true;
+            case WaitForSeconds s:
+                _wait = s.Unscaled ? WaitKind.UnscaledTime : WaitKind.GameTime;
+                _deadline = (s.Unscaled ? _scheduler.Time.UnscaledTimeAsDouble : _scheduler.Time.TimeAsDouble) + s.Duration;
+                Wait.Return(s);
+                return true;
+            case WaitUntil u:
+                _wait = WaitKind.Condition;
+                _condition = u.Condition;
+                Wait.Return(u);
+                // A condition already true still waits for the next frame, like every other wait.
+                return true;
+            case Sequence other:
+                _wait = WaitKind.Other;
+                _other = other;
+                return true;
+            case IEnumerator nested:
+                _stack.Add(nested);
+                return false;
+            default:
+                _wait = WaitKind.Frame;
+                return true;
+        }
+    }
+
+    bool SafeCondition()
+    {
+        try
+        {
+            return _condition is null || _condition();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Wait condition of {Owner.GetType().Name} failed: {e.Message}");
+            Stop();
+            return false;
+        }
+    }
+
+    void Finish()
+    {
+        IsFinished = true;
+        _stack.Clear();
+        _condition = null;
+        _other = null;
+        Owner.ForgetSequence(this);
+        _scheduler.Remove(this);
+    }
+
+    string SafeName() => Owner.IsDestroyed ? "(destroyed)" : Owner.SceneObject.Name;
+}

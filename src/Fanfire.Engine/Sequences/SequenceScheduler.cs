@@ -1,0 +1,80 @@
+using System.Collections;
+using Fanfire.Engine.Diagnostics;
+using Fanfire.Engine.Scene;
+using Fanfire.Engine.Timing;
+
+namespace Fanfire.Engine.Sequences;
+
+/// <summary>Advances every running sequence one step per frame, in start order.</summary>
+public sealed class SequenceScheduler
+{
+    Sequence?[] _running = new Sequence?[64];
+    int _count;
+    int _holes;
+
+    internal SequenceScheduler(WorldTime time) => Time = time;
+
+    internal WorldTime Time { get; }
+
+    public int RunningCount => _count - _holes;
+
+    internal Sequence Start(Behaviour owner, IEnumerator routine)
+    {
+        var sequence = new Sequence(this, owner, routine);
+        if (!owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Sequence not started: \"{owner.SceneObject.Name}\" is inactive.");
+            sequence.Stop();
+            return sequence;
+        }
+        if (_count == _running.Length) Array.Resize(ref _running, _running.Length * 2);
+        sequence.Slot = _count;
+        _running[_count++] = sequence;
+        sequence.Step();
+        return sequence;
+    }
+
+    internal void Remove(Sequence sequence)
+    {
+        int slot = sequence.Slot;
+        if (slot < 0) return;
+        _running[slot] = null;
+        sequence.Slot = -1;
+        _holes++;
+    }
+
+    /// <summary>One step for every sequence whose wait is over. Sequences started meanwhile wait for the next frame.</summary>
+    internal void Advance()
+    {
+        int count = _count;
+        double game = Time.TimeAsDouble, unscaled = Time.UnscaledTimeAsDouble;
+        long frame = Time.FrameCount;
+        for (int i = 0; i < count; i++)
+        {
+            var s = _running[i];
+            if (s is null || s.IsFinished || s.LastStepFrame == frame) continue;
+            if (s.IsReady(game, unscaled) && !s.IsFinished) s.Step();
+        }
+        Compact();
+    }
+
+    void Compact()
+    {
+        if (_holes == 0) return;
+        int write = 0;
+        for (int read = 0; read < _count; read++)
+        {
+            var s = _running[read];
+            if (s is null) continue;
+            if (write != read)
+            {
+                _running[write] = s;
+                s.Slot = write;
+            }
+            write++;
+        }
+        Array.Clear(_running, write, _count - write);
+        _count = write;
+        _holes = 0;
+    }
+}

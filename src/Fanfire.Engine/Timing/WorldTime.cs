@@ -1,0 +1,75 @@
+namespace Fanfire.Engine.Timing;
+
+/// <summary>
+/// The world's clocks. Game time follows the time scale; unscaled time follows the real frame delta.
+/// Times are kept as doubles so a long session keeps sub-millisecond precision; floats are offered
+/// for gameplay code that works in floats.
+/// </summary>
+public sealed class WorldTime
+{
+    float _timeScale = 1f;
+    float _fixedDeltaTime = 0.02f;
+
+    /// <summary>Largest real delta one frame may cover, so a stall does not tunnel everything forward.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>Upper bound of fixed steps in one frame, so a tiny step length can never freeze a frame.</summary>
+    public int MaximumFixedStepsPerFrame { get; set; } = 2000;
+
+    public double TimeAsDouble { get; private set; }
+    public double UnscaledTimeAsDouble { get; private set; }
+    public double FixedTimeAsDouble { get; private set; }
+
+    public float Time => (float)TimeAsDouble;
+    public float UnscaledTime => (float)UnscaledTimeAsDouble;
+    public float FixedTime => (float)FixedTimeAsDouble;
+
+    /// <summary>The frame delta; inside a fixed-step hook it is the fixed step length.</summary>
+    public float DeltaTime => InFixedStep ? _fixedDeltaTime : FrameDeltaTime;
+
+    /// <summary>The scaled delta of the current frame, wherever it is read.</summary>
+    public float FrameDeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+    public long FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = value > 0f && float.IsFinite(value) ? value : _fixedDeltaTime;
+    }
+
+    /// <summary>Scaled time not yet consumed by fixed steps.</summary>
+    internal double FixedAccumulator;
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (!(realDelta > 0f) || !float.IsFinite(realDelta)) realDelta = 0f;
+        float clamped = MathF.Min(realDelta, MaximumDeltaTime);
+        UnscaledDeltaTime = realDelta;
+        UnscaledTimeAsDouble += realDelta;
+        FrameDeltaTime = clamped * _timeScale;
+        TimeAsDouble += FrameDeltaTime;
+        FixedAccumulator += FrameDeltaTime;
+        FrameCount++;
+    }
+
+    /// <summary>Takes one fixed step out of the accumulator if a whole one is there.</summary>
+    internal bool TryConsumeFixedStep()
+    {
+        if (FixedAccumulator + 1e-9 < _fixedDeltaTime) return false;
+        FixedAccumulator -= _fixedDeltaTime;
+        if (FixedAccumulator < 0) FixedAccumulator = 0;
+        FixedTimeAsDouble += _fixedDeltaTime;
+        return true;
+    }
+
+    internal void DropFixedBacklog() => FixedAccumulator = 0;
+}
