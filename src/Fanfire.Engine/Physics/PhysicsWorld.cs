@@ -1,13 +1,346 @@
+using System.Numerics;
+using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Scene;
 
 namespace Fanfire.Engine.Physics;
 
-/// <summary>Placeholder until the collision system lands.</summary>
+/// <summary>
+/// The world's colliders, the layer collision matrix, the per-step overlap search and the queries.
+/// <para>
+/// Each step takes a flat snapshot of every registered collider's world shape, finds the overlapping pairs on
+/// a uniform x-z grid, compares them with the previous step's pairs and dispatches the changes: all ends, then
+/// all begins, each in registration-id order. A pair is a trigger pair (overlap begin/end) when either
+/// collider is a trigger, otherwise a solid pair (collision begin/end); a collider switching between the two
+/// ends one kind and begins the other. A collider that is disabled or whose object is deactivated or
+/// destroyed leaves its pairs without end events. Colliders on the same object never pair.
+/// </para>
+/// <para>
+/// Queries read collider shapes as the last step found them, plus colliders registered since, as they are now;
+/// layers and trigger flags are read as they are now.
+/// </para>
+/// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>Layer mask meeting every layer.</summary>
+    public const int AllLayers = ~0;
+
+    readonly ColliderRegistry _registry = new();
+    readonly LayerCollisionMatrix _matrix = new();
+    readonly BroadPhaseGrid _grid = new();
+    ColliderSnapshot _snapshot = new();
+    ColliderSnapshot _previousSnapshot = new();
+    PairTable _pairs = new();
+    PairTable _previousPairs = new();
+    readonly ULongBuffer _found = new();
+    readonly ULongBuffer _begins = new();
+    readonly ULongBuffer _ends = new();
+    readonly List<int> _candidateIndices = new();
+    readonly List<QueryCandidate> _candidates = new();
+    readonly Stack<List<QueryCandidate>> _contactLists = new();
+    int _snapshotMaxId;
+
     internal PhysicsWorld(World world) => World = world;
 
     public World World { get; }
 
-    internal void Step(float fixedDelta) { }
+    /// <summary>Colliders currently taking part.</summary>
+    public int ColliderCount => _registry.LiveCount;
+
+    /// <summary>Overlapping pairs found by the last step.</summary>
+    public int OverlapPairCount => _pairs.Count;
+
+    /// <summary>Grid cell size the last step used.</summary>
+    public float CellSize => _grid.CellSize;
+
+    /// <summary>Forces a grid cell size when positive; the default 0 derives it from the colliders each step.</summary>
+    internal float FixedCellSize { get; set; }
+
+    internal int RenumberThreshold
+    {
+        get => _registry.RenumberThreshold;
+        set => _registry.RenumberThreshold = value;
+    }
+
+    public void SetLayerCollision(int a, int b, bool collide) => _matrix.Set(a, b, collide);
+
+    public bool GetLayerCollision(int a, int b) => _matrix.Get(a, b);
+
+    /// <summary>The same by layer names from <see cref="World.Layers"/>; an unknown name is reported and ignored.</summary>
+    public void SetLayerCollision(string a, string b, bool collide) =>
+        _matrix.Set(World.Layers.NameToLayer(a), World.Layers.NameToLayer(b), collide);
+
+    internal void Register(Collider collider) => _registry.Add(collider);
+
+    internal void Unregister(Collider collider) => _registry.Remove(collider);
+
+    internal void Step(float fixedDelta)
+    {
+        if (_registry.NeedsRenumber) Renumber();
+        _registry.Compact();
+
+        (_snapshot, _previousSnapshot) = (_previousSnapshot, _snapshot);
+        (_pairs, _previousPairs) = (_previousPairs, _pairs);
+        TakeSnapshot(_snapshot);
+
+        _grid.Build(_snapshot.Entries, _snapshot.Count, FixedCellSize);
+        _found.Clear();
+        _grid.FindPairs(_snapshot.Entries, _snapshot.Owners, _snapshot.Count, _found);
+        DiffPairs();
+        DispatchChanges();
+    }
+
+    /// <summary>
+    /// Every collider the sphere meets moving from <paramref name="origin"/> along <paramref name="direction"/>
+    /// for up to <paramref name="maxDistance"/>, including those it overlaps at the start (distance 0), sorted by
+    /// distance, then by registration. A zero direction finds only the start overlaps. Returns the hit count.
+    /// </summary>
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask,
+        bool includeTriggers, List<RaycastHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var sphere = new WorldShape(origin, Vector3.Zero, radius > 0f ? radius : 0f);
+        float length = direction.Length();
+        var unit = length > 0f && float.IsFinite(length) ? direction / length : Vector3.Zero;
+        float distance = maxDistance > 0f && unit != Vector3.Zero ? maxDistance : 0f;
+        if (!sphere.IsFinite) return 0;
+
+        var end = origin + unit * (float.IsFinite(distance) ? distance : 1e30f);
+        GatherCandidates(Vector3.Min(sphere.Min, end - sphere.BoundsHalf), Vector3.Max(sphere.Max, end + sphere.BoundsHalf));
+        foreach (var candidate in _candidates)
+        {
+            var collider = candidate.Collider;
+            if (!includeTriggers && collider.IsTrigger) continue;
+            if ((layerMask & (1 << LayerCollisionMatrix.Normalize(collider.SceneObject.Layer))) == 0) continue;
+            if (!ShapeSweep.Sweep(sphere, unit, distance, candidate.Shape, out float t)) continue;
+            var center = origin + unit * t;
+            var point = candidate.Shape.ClosestPoint(center);
+            var normal = center - point;
+            float normalLength = normal.Length();
+            results.Add(new RaycastHit(collider, t, point, normalLength > 0f ? normal / normalLength : Vector3.Zero));
+        }
+        results.Sort(HitOrder.Instance);
+        return results.Count;
+    }
+
+    /// <summary>Every collider the sphere overlaps, in registration order. Returns the count.</summary>
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results,
+        bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var sphere = new WorldShape(center, Vector3.Zero, radius > 0f ? radius : 0f);
+        if (!sphere.IsFinite) return 0;
+        GatherCandidates(sphere.Min, sphere.Max);
+        foreach (var candidate in _candidates)
+        {
+            var collider = candidate.Collider;
+            if (!includeTriggers && collider.IsTrigger) continue;
+            if ((layerMask & (1 << LayerCollisionMatrix.Normalize(collider.SceneObject.Layer))) == 0) continue;
+            if (WorldShape.Overlap(sphere, candidate.Shape)) results.Add(collider);
+        }
+        return results.Count;
+    }
+
+    internal int MoveController(CharacterController controller, Vector3 delta)
+    {
+        var transform = controller.Transform;
+        if (!float.IsFinite(delta.X) || !float.IsFinite(delta.Y) || !float.IsFinite(delta.Z))
+        {
+            Log.Warning($"CharacterController on \"{controller.Name}\" ignored a move by {delta}.");
+            return 0;
+        }
+        if (!controller.IsActiveAndEnabled || controller.RegistrationId == 0)
+        {
+            transform.Position += delta;
+            return 0;
+        }
+
+        var shape = controller.WorldShape;
+        float length = delta.Length();
+        var unit = length > 0f ? delta / length : Vector3.Zero;
+        var contacts = _contactLists.Count > 0 ? _contactLists.Pop() : new List<QueryCandidate>();
+        if (shape.IsFinite)
+        {
+            GatherCandidates(Vector3.Min(shape.Min, shape.Min + delta), Vector3.Max(shape.Max, shape.Max + delta));
+            var owner = controller.SceneObject;
+            uint meets = _matrix.MaskOf(LayerCollisionMatrix.Normalize(owner.Layer));
+            foreach (var candidate in _candidates)
+            {
+                var other = candidate.Collider;
+                if (other.IsTrigger || ReferenceEquals(other.SceneObject, owner)) continue;
+                if ((meets & (1u << LayerCollisionMatrix.Normalize(other.SceneObject.Layer))) == 0) continue;
+                if (ShapeSweep.Sweep(shape, unit, length, candidate.Shape, out _)) contacts.Add(candidate);
+            }
+        }
+
+        transform.Position += delta;
+
+        int selfId = controller.RegistrationId;
+        foreach (var contact in contacts)
+            ContactDispatch.Side(ContactEvent.ControllerHit, controller, selfId, contact.Collider, contact.Id);
+        int count = contacts.Count;
+        contacts.Clear();
+        _contactLists.Push(contacts);
+        return count;
+    }
+
+    void TakeSnapshot(ColliderSnapshot snapshot)
+    {
+        snapshot.EnsureCapacity(_registry.Count);
+        var entries = snapshot.Entries;
+        int n = 0;
+        for (int slot = 0; slot < _registry.Count; slot++)
+        {
+            var collider = _registry[slot]!;
+            var shape = collider.WorldShape;
+            if (!shape.IsFinite) continue; // a broken transform meets nothing rather than poisoning the grid
+            var owner = collider.SceneObject;
+            int layer = LayerCollisionMatrix.Normalize(owner.Layer);
+            ref var e = ref entries[n];
+            e.Shape = shape;
+            e.Min = shape.Min;
+            e.Max = shape.Max;
+            e.LayerBit = 1u << layer;
+            e.Meets = _matrix.MaskOf(layer);
+            e.IsTrigger = collider.IsTrigger;
+            snapshot.Colliders[n] = collider;
+            snapshot.Owners[n] = owner;
+            snapshot.Ids[n] = collider.RegistrationId;
+            n++;
+        }
+        snapshot.TrimTo(n);
+        _snapshotMaxId = _registry.LastIssuedId;
+    }
+
+    /// <summary>Fills the pair table of this step and lists the pairs that began and ended.</summary>
+    void DiffPairs()
+    {
+        var ids = _snapshot.Ids;
+        var entries = _snapshot.Entries;
+        _pairs.Clear();
+        _begins.Clear();
+        _ends.Clear();
+        for (int n = 0; n < _found.Count; n++)
+        {
+            ulong pair = _found[n];
+            int i = (int)(pair >> 32), j = (int)(uint)pair;
+            ulong kind = entries[i].IsTrigger || entries[j].IsTrigger ? 1UL : 0UL;
+            ulong key = PairKey(ids[i], ids[j], kind);
+            _pairs.Add(key, pair);
+            if (!_previousPairs.Contains(key)) _begins.Add(EventCode(pair, kind));
+        }
+        for (int n = 0; n < _previousPairs.Count; n++)
+        {
+            ulong key = _previousPairs.KeyAt(n);
+            if (!_pairs.Contains(key)) _ends.Add(EventCode(_previousPairs.ValueAt(n), key & 1));
+        }
+    }
+
+    void DispatchChanges()
+    {
+        // Snapshot indices follow registration order, so sorting the codes orders events by id.
+        _ends.Sort();
+        _begins.Sort();
+        Dispatch(_ends, _previousSnapshot, ContactEvent.OverlapEnd, ContactEvent.CollisionEnd);
+        Dispatch(_begins, _snapshot, ContactEvent.OverlapBegin, ContactEvent.CollisionBegin);
+    }
+
+    static void Dispatch(ULongBuffer events, ColliderSnapshot snapshot, ContactEvent trigger, ContactEvent solid)
+    {
+        for (int n = 0; n < events.Count; n++)
+        {
+            ulong code = events[n];
+            int i = (int)(code >> 32), j = (int)((uint)code >> 1);
+            ContactDispatch.Pair((code & 1) != 0 ? trigger : solid,
+                snapshot.Colliders[i], snapshot.Ids[i], snapshot.Colliders[j], snapshot.Ids[j]);
+        }
+    }
+
+    /// <summary>
+    /// Collects the colliders whose bounds meet the box: from the last step's grid those still registered
+    /// under the same id, then those registered since. Ordered by registration.
+    /// </summary>
+    void GatherCandidates(Vector3 min, Vector3 max)
+    {
+        _candidates.Clear();
+        _candidateIndices.Clear();
+        var snapshot = _snapshot;
+        _grid.Query(snapshot.Entries, snapshot.Count, min, max, _candidateIndices);
+        _candidateIndices.Sort();
+        foreach (int i in _candidateIndices)
+            if (snapshot.IsLive(i))
+                _candidates.Add(new QueryCandidate(snapshot.Colliders[i], snapshot.Ids[i], snapshot.Entries[i].Shape));
+
+        int first = _registry.Count;
+        while (first > 0)
+        {
+            var c = _registry[first - 1];
+            if (c != null && c.RegistrationId <= _snapshotMaxId) break;
+            first--;
+        }
+        for (int slot = first; slot < _registry.Count; slot++)
+        {
+            var c = _registry[slot];
+            if (c is null) continue;
+            var shape = c.WorldShape;
+            if (!shape.IsFinite) continue;
+            var lo = shape.Min;
+            var hi = shape.Max;
+            if (lo.X <= max.X && min.X <= hi.X && lo.Y <= max.Y && min.Y <= hi.Y && lo.Z <= max.Z && min.Z <= hi.Z)
+                _candidates.Add(new QueryCandidate(c, c.RegistrationId, shape));
+        }
+    }
+
+    /// <summary>
+    /// Re-issues ids 1, 2, … before they could overflow, carrying the remembered pairs over to the new ids so
+    /// no begin or end event is lost or repeated.
+    /// </summary>
+    void Renumber()
+    {
+        var snapshot = _snapshot;
+        for (int k = 0; k < snapshot.Count; k++)
+            if (!snapshot.IsLive(k)) snapshot.Ids[k] = -1;
+
+        _registry.Renumber();
+        _snapshotMaxId = 0;
+        for (int k = 0; k < snapshot.Count; k++)
+            if (snapshot.Ids[k] != -1) snapshot.Ids[k] = snapshot.Colliders[k].RegistrationId;
+
+        _found.Clear();
+        for (int n = 0; n < _pairs.Count; n++)
+        {
+            ulong value = _pairs.ValueAt(n);
+            int i = (int)(value >> 32), j = (int)(uint)value;
+            if (snapshot.Ids[i] != -1 && snapshot.Ids[j] != -1) _found.Add(EventCode(value, _pairs.KeyAt(n) & 1));
+        }
+        _pairs.Clear();
+        for (int n = 0; n < _found.Count; n++)
+        {
+            ulong code = _found[n];
+            int i = (int)(code >> 32), j = (int)((uint)code >> 1);
+            _pairs.Add(PairKey(snapshot.Ids[i], snapshot.Ids[j], code & 1), ((ulong)(uint)i << 32) | (uint)j);
+        }
+    }
+
+    /// <summary>Ids (lower first, below 2^31) and the trigger bit; never 0 because ids start at 1.</summary>
+    static ulong PairKey(int lowId, int highId, ulong trigger) =>
+        ((ulong)(uint)lowId << 32) | ((ulong)(uint)highId << 1) | trigger;
+
+    /// <summary>Snapshot indices (lower first) and the trigger bit, ordered like the ids they stand for.</summary>
+    static ulong EventCode(ulong indexPair, ulong trigger) =>
+        (indexPair & 0xFFFFFFFF00000000UL) | ((indexPair & 0xFFFFFFFFUL) << 1) | trigger;
+
+    readonly record struct QueryCandidate(Collider Collider, int Id, WorldShape Shape);
+
+    sealed class HitOrder : IComparer<RaycastHit>
+    {
+        public static readonly HitOrder Instance = new();
+
+        public int Compare(RaycastHit a, RaycastHit b)
+        {
+            int byDistance = a.Distance.CompareTo(b.Distance);
+            return byDistance != 0 ? byDistance : a.Collider.RegistrationId.CompareTo(b.Collider.RegistrationId);
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Fanfire.Engine.Physics;
 using Fanfire.Engine.Sequences;
 
 namespace Fanfire.Engine.Scene;
@@ -28,6 +29,27 @@ public abstract class Behaviour : Component
 
     internal void RunFrame() => OnFrame();
     internal void RunFixedStep() => OnFixedStep();
+
+    /// <summary>A collider of this object and <paramref name="other"/> began to overlap, at least one being a trigger.</summary>
+    protected virtual void OnOverlapBegin(Collider other) { }
+
+    /// <summary>A trigger overlap of a collider of this object with <paramref name="other"/> ended while both stayed active.</summary>
+    protected virtual void OnOverlapEnd(Collider other) { }
+
+    /// <summary>A solid collider of this object and the solid <paramref name="other"/> began to touch.</summary>
+    protected virtual void OnCollisionBegin(Collider other) { }
+
+    /// <summary>A solid contact with <paramref name="other"/> ended while both stayed active.</summary>
+    protected virtual void OnCollisionEnd(Collider other) { }
+
+    /// <summary>The character controller of this object touched <paramref name="other"/> during a move.</summary>
+    protected virtual void OnControllerHit(Collider other) { }
+
+    internal void RunOverlapBegin(Collider other) => OnOverlapBegin(other);
+    internal void RunOverlapEnd(Collider other) => OnOverlapEnd(other);
+    internal void RunCollisionBegin(Collider other) => OnCollisionBegin(other);
+    internal void RunCollisionEnd(Collider other) => OnCollisionEnd(other);
+    internal void RunControllerHit(Collider other) => OnControllerHit(other);
 
     /// <summary>
     /// Starts a timed sequence owned by this behaviour. Its first step runs now, up to its first wait.

@@ -12,6 +12,12 @@ public sealed class Sequence
 {
     enum WaitKind : byte { Frame, GameTime, UnscaledTime, Condition, Other }
 
+    /// <summary>
+    /// Durations arrive as floats (0.3f is a hair above 0.3), so a deadline within a microsecond counts as reached;
+    /// otherwise a wait of 0.3 s at 0.1 s frames would end a whole frame late.
+    /// </summary>
+    const double DeadlineTolerance = 1e-6;
+
     readonly List<IEnumerator> _stack = new(2);
     WaitKind _wait;
     double _deadline;
@@ -47,8 +53,8 @@ public sealed class Sequence
     internal bool IsReady(double gameTime, double unscaledTime) => _wait switch
     {
         WaitKind.Frame => true,
-        WaitKind.GameTime => gameTime + 1e-9 >= _deadline,
-        WaitKind.UnscaledTime => unscaledTime + 1e-9 >= _deadline,
+        WaitKind.GameTime => gameTime + DeadlineTolerance >= _deadline,
+        WaitKind.UnscaledTime => unscaledTime + DeadlineTolerance >= _deadline,
         WaitKind.Condition => SafeCondition(),
         _ => _other is null || _other.IsFinished,
     };

@@ -64,7 +64,7 @@ public sealed class WorldTime
     /// <summary>Takes one fixed step out of the accumulator if a whole one is there.</summary>
     internal bool TryConsumeFixedStep()
     {
-        if (FixedAccumulator + 1e-9 < _fixedDeltaTime) return false;
+        if (FixedAccumulator + 1e-7 < _fixedDeltaTime) return false;
         FixedAccumulator -= _fixedDeltaTime;
         if (FixedAccumulator < 0) FixedAccumulator = 0;
         FixedTimeAsDouble += _fixedDeltaTime;

@@ -1,0 +1,25 @@
+namespace Fanfire.Benchmarks;
+
+/// <summary>Named benchmark commands, dispatched on the first argument.</summary>
+public static class BenchmarkCommands
+{
+    static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal);
+
+    public static void Register(string name, Func<string[], int> run) => Commands[name] = run;
+
+    public static bool TryRun(string[] args, out int exitCode)
+    {
+        RegisterKnown();
+        if (Commands.TryGetValue(args[0], out var run))
+        {
+            exitCode = run(args[1..]);
+            return true;
+        }
+        exitCode = 0;
+        return false;
+    }
+
+    static void RegisterKnown()
+    {
+    }
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Fanfire.Desktop.Hosting;
+
+/// <summary>Every option the executable understands, in the order the usage text lists them.</summary>
+public static class CommandLineOptionTable
+{
+    public const int MinimumWindowSize = 64;
+    public const int MaximumWindowSize = 16384;
+
+    public static readonly IReadOnlyList<CommandLineOption> All =
+    [
+        new("--headless", null, "run without a window: fixed 1/60 s frames, no drawing, silent audio, no input devices",
+            static (o, _) => { o.Headless = true; return null; }),
+        new("--frames", "N", "stop after N frames",
+            static (o, v) =>
+            {
+                string? error = ParseLong(v, 1, "--frames", out long n);
+                if (error is null) o.Frames = n;
+                return error;
+            }),
+        new("--seconds", "S", "stop after S seconds of game time",
+            static (o, v) =>
+            {
+                string? error = ParsePositiveDouble(v, "--seconds", out double s);
+                if (error is null) o.Seconds = s;
+                return error;
+            }),
+        new("--screenshot", "PATH", "save the last drawn frame as a PNG at PATH before exiting",
+            static (o, v) =>
+            {
+                string? error = ParsePath(v, "--screenshot", out string path);
+                if (error is null) o.ScreenshotPath = path;
+                return error;
+            }),
+        new("--seed", "N", "seed of every random source (default 0)",
+            static (o, v) =>
+            {
+                string? error = ParseInt(v, int.MinValue, int.MaxValue, "--seed", out int n);
+                if (error is null) o.Seed = n;
+                return error;
+            }),
+        new("--width", "PX", $"window width in pixels (default {CommandLineOptions.DefaultWidth})",
+            static (o, v) =>
+            {
+                string? error = ParseInt(v, MinimumWindowSize, MaximumWindowSize, "--width", out int n);
+                if (error is null) o.Width = n;
+                return error;
+            }),
+        new("--height", "PX", $"window height in pixels (default {CommandLineOptions.DefaultHeight})",
+            static (o, v) =>
+            {
+                string? error = ParseInt(v, MinimumWindowSize, MaximumWindowSize, "--height", out int n);
+                if (error is null) o.Height = n;
+                return error;
+            }),
+        new("--help", null, "print this help and exit",
+            static (o, _) => { o.ShowHelp = true; return null; }),
+    ];
+
+    static string? ParseLong(string text, long min, string name, out long value)
+    {
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min)
+            return null;
+        return $"{name} needs a whole number from {min}, got '{text}'";
+    }
+
+    static string? ParseInt(string text, int min, int max, string name, out int value)
+    {
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max)
+            return null;
+        return min == int.MinValue
+            ? $"{name} needs a whole number, got '{text}'"
+            : $"{name} needs a whole number from {min} to {max}, got '{text}'";
+    }
+
+    static string? ParsePositiveDouble(string text, string name, out double value)
+    {
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value) && value > 0)
+            return null;
+        return $"{name} needs a positive number of seconds, got '{text}'";
+    }
+
+    static string? ParsePath(string text, string name, out string value)
+    {
+        value = "";
+        if (string.IsNullOrWhiteSpace(text)) return $"{name} needs a file path";
+        try
+        {
+            value = Path.GetFullPath(text);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{name}: '{text}' is not a usable path";
+        }
+    }
+}

@@ -1,0 +1,34 @@
+namespace Fanfire.Desktop.Hosting;
+
+/// <summary>
+/// What the command line asked for. Every field has the value a plain <c>dotnet run</c> uses, so a missing option
+/// never needs a special case downstream. New options add a field here and a row in <see cref="CommandLineOptionTable"/>.
+/// </summary>
+public sealed class CommandLineOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>No window: fixed frame delta, null renderer, silent audio, scripted input.</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>Stop after this many frames (ticks).</summary>
+    public long? Frames { get; set; }
+
+    /// <summary>Stop once this much game time has passed.</summary>
+    public double? Seconds { get; set; }
+
+    /// <summary>Absolute path of the PNG written from the last drawn frame, or null.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Seed of the world's random source.</summary>
+    public int Seed { get; set; }
+
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+
+    public bool ShowHelp { get; set; }
+
+    /// <summary>The frame/game-time limit these options set.</summary>
+    public RunLimit Limit => new(Frames, Seconds);
+}

@@ -1,0 +1,89 @@
+using Fanfire.Desktop.Input;
+using Fanfire.Desktop.Rendering;
+using Fanfire.Engine.Diagnostics;
+using Fanfire.Engine.Input;
+using Fanfire.Engine.Scene;
+using Fanfire.Engine.UI;
+using Raylib_cs;
+
+namespace Fanfire.Desktop.Hosting;
+
+/// <summary>
+/// Runs a scene in a Raylib window: one <see cref="World.Tick"/> per displayed frame with the real frame time, then
+/// the renderer draws. Closing the window ends the run with exit code 0; so does Escape while the scene lets the
+/// host have it. F11 switches between a window and borderless fullscreen.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string WindowTitle = "Fanfire";
+
+    readonly CommandLineOptions _options;
+    readonly IGameScene _scene;
+
+    public DesktopHost(CommandLineOptions options, IGameScene scene)
+    {
+        _options = options;
+        _scene = scene;
+    }
+
+    public int Run()
+    {
+        if (!WindowSetup.Open(_options.Width, _options.Height, WindowTitle)) return 1;
+
+        var input = new RaylibInputSource();
+        var world = new World(_options.Seed);
+        world.Input = input;
+        var context = new HostContext(_options, input, isHeadless: false);
+        using var audio = DeviceSetup.InstallAudio(world);
+        using var renderer = new RaylibRenderer();
+        renderer.Attach(world);
+
+        int exitCode = RunFrames(world, context, input, renderer);
+
+        world.Input = NullInputSource.Instance;
+        renderer.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    int RunFrames(World world, HostContext context, RaylibInputSource input, RaylibRenderer renderer)
+    {
+        var limit = _options.Limit;
+        string? screenshot = _options.ScreenshotPath;
+        bool captured = false;
+        long frames = 0;
+        UpdateScreenSize(world, context);
+        _scene.Build(world, context);
+
+        while (!Raylib.WindowShouldClose())
+        {
+            input.Poll();
+            if (context.EscapeQuits && input.WasKeyPressed(Key.Escape)) break;
+            if (input.WasKeyPressed(Key.F11)) WindowSetup.ToggleFullscreen();
+            UpdateScreenSize(world, context);
+
+            world.Tick(Raylib.GetFrameTime());
+            frames++;
+
+            bool last = context.QuitRequested || limit.IsReached(frames, world.Time.TimeAsDouble);
+            renderer.DrawFrame(world, last ? screenshot : null);
+            if (last)
+            {
+                captured = screenshot != null;
+                break;
+            }
+        }
+
+        // Closed by the user: the frame on screen was not captured, so draw it once more for the file.
+        if (screenshot != null && !captured) renderer.DrawFrame(world, screenshot);
+        return context.ExitCode;
+    }
+
+    static void UpdateScreenSize(World world, HostContext context)
+    {
+        context.ScreenWidth = Raylib.GetRenderWidth();
+        context.ScreenHeight = Raylib.GetRenderHeight();
+        world.GetSystem<UISystem>().SetScreenSize(context.ScreenWidth, context.ScreenHeight);
+    }
+}

@@ -1,0 +1,56 @@
+using Fanfire.Engine.Diagnostics;
+using Fanfire.Engine.Input;
+using Fanfire.Engine.Scene;
+using Fanfire.Engine.UI;
+
+namespace Fanfire.Desktop.Hosting;
+
+/// <summary>
+/// Runs a scene with no window: every frame is exactly <see cref="FrameDelta"/> long, nothing is drawn, audio is
+/// silent and input is scripted, so a seeded run is repeatable and runs as fast as the CPU allows.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float FrameDelta = 1f / 60f;
+
+    readonly CommandLineOptions _options;
+    readonly IGameScene _scene;
+
+    public HeadlessHost(CommandLineOptions options, IGameScene scene, ScriptedInputSource? input = null)
+    {
+        _options = options;
+        _scene = scene;
+        Input = input ?? new ScriptedInputSource();
+        World = new World(options.Seed);
+        World.Input = Input;
+        Context = new HostContext(options, Input, isHeadless: true);
+        // The UI lays out for the window size the options ask for, as it would on the desktop.
+        World.GetSystem<UISystem>().SetScreenSize(options.Width, options.Height);
+        DeviceSetup.InstallSilentAudio(World);
+    }
+
+    public World World { get; }
+    public HostContext Context { get; }
+    public ScriptedInputSource Input { get; }
+    public long FramesRun { get; private set; }
+
+    /// <summary>Builds the scene and ticks until the limit is reached or the scene asks to quit.</summary>
+    public int Run()
+    {
+        if (_options.ScreenshotPath != null)
+            Log.Warning("--screenshot is ignored with --headless: nothing is drawn");
+        var limit = _options.Limit;
+        if (limit.IsUnlimited)
+            Log.Info("headless: running until the scene quits (use --frames or --seconds to stop)");
+
+        _scene.Build(World, Context);
+        while (!Context.QuitRequested && !limit.IsReached(FramesRun, World.Time.TimeAsDouble))
+        {
+            World.Tick(FrameDelta);
+            Input.EndFrame();
+            FramesRun++;
+        }
+        Log.Info($"headless: {FramesRun} frames, {World.Time.TimeAsDouble:0.###} s game time");
+        return Context.ExitCode;
+    }
+}

@@ -1,0 +1,43 @@
+using Fanfire.Engine.Input;
+
+namespace Fanfire.Desktop.Hosting;
+
+/// <summary>
+/// The host as a scene sees it: the parsed options, the devices, the current screen size, and a way to stop the run.
+/// </summary>
+public sealed class HostContext
+{
+    public HostContext(CommandLineOptions options, IInputSource input, bool isHeadless)
+    {
+        Options = options;
+        Input = input;
+        IsHeadless = isHeadless;
+        ScreenWidth = options.Width;
+        ScreenHeight = options.Height;
+    }
+
+    public CommandLineOptions Options { get; }
+    public IInputSource Input { get; }
+    public bool IsHeadless { get; }
+
+    /// <summary>Size of the drawable area in pixels; follows window resizes and fullscreen.</summary>
+    public int ScreenWidth { get; internal set; }
+    public int ScreenHeight { get; internal set; }
+
+    /// <summary>
+    /// While true the host ends the run when Escape is pressed. A scene that uses Escape itself (pause, back)
+    /// turns this off.
+    /// </summary>
+    public bool EscapeQuits { get; set; } = true;
+
+    public bool QuitRequested { get; private set; }
+    public int ExitCode { get; private set; }
+
+    /// <summary>Ends the run after the current frame; the first request's exit code wins.</summary>
+    public void RequestQuit(int exitCode = 0)
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+}

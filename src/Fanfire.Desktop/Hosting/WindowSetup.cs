@@ -1,0 +1,31 @@
+using Fanfire.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Fanfire.Desktop.Hosting;
+
+/// <summary>Opening and shaping the native window.</summary>
+internal static class WindowSetup
+{
+    const int MinimumWidth = 320;
+    const int MinimumHeight = 180;
+
+    /// <summary>Opens a resizable vsynced window; false (with a warning) when no display can be reached.</summary>
+    public static bool Open(int width, int height, string title)
+    {
+        RaylibLogLevel.Quiet();
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Warning("could not open a window (is a display available? try --headless)");
+            return false;
+        }
+        // Escape belongs to the game (pause, back); the host decides when it quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        return true;
+    }
+
+    /// <summary>Borderless fullscreen keeps the desktop's video mode, so switching is instant and safe.</summary>
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+}

@@ -1,0 +1,123 @@
+using Fanfire.Engine.Rendering;
+using Fanfire.Engine.Scene;
+using Fanfire.Engine.UI;
+using Raylib_cs;
+using EngineColor = Fanfire.Engine.Rendering.Color;
+
+namespace Fanfire.Desktop.Rendering;
+
+/// <summary>
+/// Draws one world per frame: every active camera in depth order (its meshes, then particles, then billboards), then
+/// the UI canvas on top. GPU copies of meshes and textures are made once, remade when their version changes, and
+/// released when unused for a while or when the renderer is disposed. Needs an open window.
+/// </summary>
+public sealed class RaylibRenderer : IDisposable
+{
+    readonly FontLibrary _fonts;
+    readonly SurfaceShader _shader;
+    readonly TextureStore _textures;
+    readonly MeshDrawer _meshes;
+    readonly QuadBatch _quads;
+    readonly BillboardDrawer _billboards;
+    readonly UiDrawer _ui;
+    readonly RaylibTextMeasurer _measurer;
+    long _frame;
+    bool _disposed;
+
+    public RaylibRenderer()
+    {
+        _fonts = FontLibrary.Load();
+        _shader = new SurfaceShader();
+        _textures = new TextureStore();
+        _meshes = new MeshDrawer(_shader, _textures);
+        _quads = new QuadBatch(_shader);
+        _billboards = new BillboardDrawer(_quads, _textures);
+        _ui = new UiDrawer(_fonts, _textures);
+        _measurer = new RaylibTextMeasurer(_fonts);
+    }
+
+    public FontLibrary Fonts => _fonts;
+
+    /// <summary>Quads (billboards and particles) drawn in the previous frame.</summary>
+    public int QuadsLastFrame => _quads.QuadsLastFrame;
+
+    /// <summary>Draw calls the quads took in the previous frame.</summary>
+    public int QuadDrawCallsLastFrame => _quads.DrawCallsLastFrame;
+
+    /// <summary>The font's metrics, for the UI kit's text layout.</summary>
+    public ITextMeasurer TextMeasurer => _measurer;
+
+    /// <summary>Connects the renderer to a world before its scene is built: the UI measures with the real font.</summary>
+    public void Attach(World world)
+    {
+        var ui = world.GetSystem<UISystem>();
+        ui.TextMeasurer = _measurer;
+        ui.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>Draws and presents one frame; with a path, the finished frame is also saved as a PNG.</summary>
+    public void DrawFrame(World world, string? screenshotPath)
+    {
+        Raylib.BeginDrawing();
+        DrawWorld(world);
+        if (screenshotPath != null) ScreenshotWriter.Capture(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the world into the current frame without beginning or presenting it.</summary>
+    public void DrawWorld(World world)
+    {
+        _frame++;
+        _textures.Frame = _frame;
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+
+        var registry = world.FindSystem<RenderRegistry>();
+        if (registry != null)
+        {
+            foreach (var camera in registry.CamerasByDepth())
+                DrawCamera(registry, camera, width, height);
+        }
+        _quads.EndFrame();
+        if (world.FindSystem<UISystem>() is { } ui) _ui.Draw(ui, world.Time.UnscaledTime);
+        _meshes.Sweep(_frame);
+    }
+
+    void DrawCamera(RenderRegistry registry, Camera camera, int width, int height)
+    {
+        var setup = CameraSetup.For(camera, width, height);
+        switch (camera.ClearMode)
+        {
+            case CameraClearMode.SolidColor:
+                Raylib.ClearBackground(ToRaylib(camera.ClearColor));
+                break;
+            case CameraClearMode.DepthOnly:
+                GlDepthClear.Clear();
+                break;
+        }
+        GlCamera.Begin(setup);
+        _meshes.Draw(registry, camera, _frame);
+        _billboards.DrawParticles(registry, camera, setup);
+        _billboards.DrawBillboards(registry, camera, setup);
+        GlCamera.End();
+    }
+
+    internal static Raylib_cs.Color ToRaylib(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _billboards.Dispose();
+        _quads.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+        _fonts.Dispose();
+    }
+}

@@ -1,0 +1,172 @@
+namespace Fanfire.Engine.Diagnostics;
+
+/// <summary>
+/// A sink whose callers only enqueue: a background thread takes the queued lines in batches and writes
+/// them out, so logging from the frame loop costs a short lock and a list append, never I/O.
+/// The writer wakes every <see cref="WriteInterval"/>, when enough lines are waiting, and on
+/// <see cref="Flush"/>; the process-exit hook flushes and closes it. If the writer falls far behind,
+/// further lines are counted and dropped rather than growing memory without bound.
+/// </summary>
+public abstract class BufferedLogSink : ILogSink, IDisposable
+{
+    /// <summary>How long <see cref="Flush"/> and <see cref="Dispose"/> wait for the writer at most.</summary>
+    public static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(2);
+
+    static readonly TimeSpan WriteInterval = TimeSpan.FromMilliseconds(200);
+    const int WakeThreshold = 1024;
+    const int MaxPendingLines = 200_000;
+
+    readonly object _gate = new();
+    readonly Thread _writer;
+    List<LogEntry> _pending = new(WakeThreshold * 2);
+    List<LogEntry> _writing = new(WakeThreshold * 2);
+    int _dropped;
+    long _flushRequested;
+    long _flushCompleted;
+    bool _stopping;
+    bool _writerGone;
+    bool _started;
+
+    protected BufferedLogSink(string threadName)
+    {
+        _writer = new Thread(RunWriter) { IsBackground = true, Name = threadName };
+    }
+
+    /// <summary>Starts the writer; derived constructors call it last, once their state is ready.</summary>
+    protected void StartWriter()
+    {
+        if (_started) return;
+        _started = true;
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+        _writer.Start();
+    }
+
+    public void Write(LogKind kind, string line)
+    {
+        lock (_gate)
+        {
+            if (_writerGone || _stopping) return;
+            if (_pending.Count >= MaxPendingLines)
+            {
+                _dropped++;
+                return;
+            }
+            _pending.Add(new LogEntry(kind, line));
+            if (_pending.Count == WakeThreshold) Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>Waits until every line written before this call is out (at most <see cref="FlushTimeout"/>).</summary>
+    public void Flush()
+    {
+        if (Thread.CurrentThread == _writer) return;
+        lock (_gate)
+        {
+            if (!_started || _writerGone) return;
+            long ticket = ++_flushRequested;
+            Monitor.PulseAll(_gate);
+            WaitUntil(() => _flushCompleted >= ticket || _writerGone);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_stopping) return;
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+            if (_started && Thread.CurrentThread != _writer) WaitUntil(() => _writerGone);
+        }
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Writes one batch on the writer thread. Exceptions end the sink (see <see cref="OnWriteFailed"/>).</summary>
+    protected abstract void WriteBatch(List<LogEntry> batch, int droppedBefore);
+
+    /// <summary>Pushes what <see cref="WriteBatch"/> wrote to the operating system.</summary>
+    protected abstract void FlushTarget();
+
+    /// <summary>Releases the target on the writer thread when the sink stops.</summary>
+    protected abstract void CloseTarget();
+
+    /// <summary>Called once when writing failed; the sink drops every later line.</summary>
+    protected abstract void OnWriteFailed(Exception error);
+
+    // Caller holds _gate; Monitor.Wait releases it while waiting.
+    void WaitUntil(Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow + FlushTimeout;
+        while (!done())
+        {
+            var remaining = deadline - DateTime.UtcNow;
+            if (remaining <= TimeSpan.Zero) return;
+            Monitor.Wait(_gate, remaining);
+        }
+    }
+
+    void RunWriter()
+    {
+        bool failed = false;
+        while (true)
+        {
+            int dropped;
+            long flushTicket;
+            bool stop;
+            lock (_gate)
+            {
+                while (_pending.Count < WakeThreshold && _flushRequested == _flushCompleted && !_stopping)
+                {
+                    if (!Monitor.Wait(_gate, WriteInterval)) break;
+                }
+                (_pending, _writing) = (_writing, _pending);
+                dropped = _dropped;
+                _dropped = 0;
+                flushTicket = _flushRequested;
+                stop = _stopping;
+            }
+
+            if (!failed && (_writing.Count > 0 || dropped > 0))
+            {
+                try
+                {
+                    WriteBatch(_writing, dropped);
+                    FlushTarget();
+                }
+                catch (Exception e)
+                {
+                    failed = true;
+                    ReportFailure(e);
+                }
+            }
+            _writing.Clear();
+
+            lock (_gate)
+            {
+                _flushCompleted = flushTicket;
+                if (failed || stop)
+                {
+                    _writerGone = true;
+                    _pending.Clear();
+                }
+                Monitor.PulseAll(_gate);
+            }
+            if (failed || stop) break;
+        }
+        try { CloseTarget(); }
+        catch (Exception) { /* the target is already broken or closed; nothing left to save */ }
+    }
+
+    void ReportFailure(Exception e)
+    {
+        try { OnWriteFailed(e); }
+        catch (Exception) { /* reporting is best effort */ }
+    }
+
+    void OnProcessExit(object? sender, EventArgs e) => Dispose();
+
+    void OnUnhandledException(object? sender, UnhandledExceptionEventArgs e) => Flush();
+}

@@ -1,0 +1,7 @@
+namespace Fanfire.Engine.Diagnostics;
+
+public enum LogKind
+{
+    Info,
+    Warning,
+}

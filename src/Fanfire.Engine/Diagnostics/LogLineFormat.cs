@@ -1,0 +1,19 @@
+namespace Fanfire.Engine.Diagnostics;
+
+/// <summary>How a line appears in text output: warnings carry a visible marker.</summary>
+public static class LogLineFormat
+{
+    public const string WarningMarker = "warning: ";
+
+    public static void WriteLine(TextWriter writer, LogKind kind, string line)
+    {
+        if (kind == LogKind.Warning) writer.Write(WarningMarker);
+        writer.WriteLine(line);
+    }
+
+    /// <summary>UTF-8 size of the formatted line including its newline.</summary>
+    public static int Utf8ByteCount(LogKind kind, string line) =>
+        (kind == LogKind.Warning ? WarningMarker.Length : 0)
+        + System.Text.Encoding.UTF8.GetByteCount(line)
+        + Environment.NewLine.Length;
+}

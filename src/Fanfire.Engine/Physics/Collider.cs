@@ -1,0 +1,93 @@
+using System.Numerics;
+using Fanfire.Engine.Scene;
+
+namespace Fanfire.Engine.Physics;
+
+/// <summary>
+/// A physics volume on a scene object. While it is enabled on an object active in the hierarchy it takes part
+/// in every physics step and in queries; disabling it or deactivating its object takes it out at once, and its
+/// overlaps end silently (no end events). Each activation registers it under a fresh id, so a collider that
+/// comes back while still overlapping something gets a fresh begin event.
+/// <para>
+/// World shape: the centre goes through the object's full transform; sizes follow the object's lossy scale
+/// (see each shape). Rotation never tilts a shape: capsules stay vertical and boxes collide as the
+/// axis-aligned bounds of the rotated box, which is exact for yaw in steps of 90 degrees.
+/// </para>
+/// </summary>
+public abstract class Collider : Component
+{
+    Vector3 _center;
+    bool _isTrigger;
+    int _shapeVersion;
+
+    int _cachedTransformVersion;
+    int _cachedShapeVersion = -1;
+    WorldShape _cachedShape;
+
+    /// <summary>Registration id of the current activation; 0 while not registered.</summary>
+    internal int RegistrationId;
+
+    /// <summary>Position in the physics world's registration list; -1 while not registered.</summary>
+    internal int RegistrySlot = -1;
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
+
+    /// <summary>A trigger only reports overlaps; a pair with at least one trigger is a trigger pair.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set => _isTrigger = value;
+    }
+
+    /// <summary>World-space bounds of the shape as it is now.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            var shape = WorldShape;
+            return (shape.Min, shape.Max);
+        }
+    }
+
+    /// <summary>The shape in world space, recomputed only when the transform or a size changed.</summary>
+    internal WorldShape WorldShape
+    {
+        get
+        {
+            var transform = Transform;
+            if (_cachedShapeVersion == _shapeVersion && _cachedTransformVersion == transform.Version)
+                return _cachedShape;
+            var matrix = transform.LocalToWorldMatrix;
+            var center = _center == Vector3.Zero ? matrix.Translation : Vector3.Transform(_center, matrix);
+            _cachedShape = ComputeShape(center, Vector3.Abs(transform.LossyScale), matrix);
+            _cachedTransformVersion = transform.Version;
+            _cachedShapeVersion = _shapeVersion;
+            return _cachedShape;
+        }
+    }
+
+    /// <summary>Builds the world shape around an already transformed centre.</summary>
+    private protected abstract WorldShape ComputeShape(Vector3 center, Vector3 absScale, in Matrix4x4 localToWorld);
+
+    /// <summary>Sizes changed: the next step or query recomputes the world shape.</summary>
+    private protected void ShapeChanged() => _shapeVersion++;
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        World.Physics.Register(this);
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        World.Physics.Unregister(this);
+    }
+
+    private protected static float NonNegative(float value) => value > 0f ? value : 0f;
+}

@@ -1,0 +1,76 @@
+namespace Fanfire.Engine.Physics;
+
+/// <summary>
+/// The registered colliders in registration order. Ids only grow, so list order is id order, which is the
+/// order every event and query result follows. Removal leaves a hole that the next step compacts, so a handler
+/// may enable or disable colliders while anything walks the list.
+/// </summary>
+internal sealed class ColliderRegistry
+{
+    Collider?[] _items = new Collider?[256];
+    int _count;
+    int _holes;
+    int _nextId = 1;
+
+    /// <summary>Ids are renumbered at the start of a step once they pass this, long before they could wrap.</summary>
+    public int RenumberThreshold { get; set; } = 1 << 30;
+
+    /// <summary>Slots in use, holes included.</summary>
+    public int Count => _count;
+
+    public int LiveCount => _count - _holes;
+
+    public int LastIssuedId => _nextId - 1;
+
+    public bool NeedsRenumber => _nextId > RenumberThreshold;
+
+    public Collider? this[int slot] => _items[slot];
+
+    public void Add(Collider collider)
+    {
+        if (collider.RegistrySlot >= 0) return;
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_count] = collider;
+        collider.RegistrySlot = _count;
+        collider.RegistrationId = _nextId++;
+        _count++;
+    }
+
+    public void Remove(Collider collider)
+    {
+        int slot = collider.RegistrySlot;
+        if (slot < 0) return;
+        _items[slot] = null;
+        collider.RegistrySlot = -1;
+        collider.RegistrationId = 0;
+        _holes++;
+    }
+
+    public void Compact()
+    {
+        if (_holes == 0) return;
+        int write = 0;
+        for (int read = 0; read < _count; read++)
+        {
+            var c = _items[read];
+            if (c is null) continue;
+            if (write != read)
+            {
+                _items[write] = c;
+                c.RegistrySlot = write;
+            }
+            write++;
+        }
+        Array.Clear(_items, write, _count - write);
+        _count = write;
+        _holes = 0;
+    }
+
+    /// <summary>Gives the registered colliders the ids 1, 2, … in their current order.</summary>
+    public void Renumber()
+    {
+        Compact();
+        for (int i = 0; i < _count; i++) _items[i]!.RegistrationId = i + 1;
+        _nextId = _count + 1;
+    }
+}

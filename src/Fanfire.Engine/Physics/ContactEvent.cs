@@ -1,0 +1,10 @@
+namespace Fanfire.Engine.Physics;
+
+internal enum ContactEvent : byte
+{
+    OverlapBegin,
+    OverlapEnd,
+    CollisionBegin,
+    CollisionEnd,
+    ControllerHit,
+}

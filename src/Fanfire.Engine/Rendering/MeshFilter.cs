@@ -1,0 +1,9 @@
+using Fanfire.Engine.Scene;
+
+namespace Fanfire.Engine.Rendering;
+
+/// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? Mesh { get; set; }
+}

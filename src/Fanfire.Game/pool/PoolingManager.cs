@@ -1,0 +1,177 @@
+using System.Globalization;
+using Fanfire.Engine.Scene;
+using Fanfire.Game.Platform;
+
+namespace Fanfire.Game.Pool;
+
+/// <summary>
+/// Hands out scene objects by template path and takes them back when they are deactivated, so bullets, enemies and
+/// effects are instantiated once and reused. A reused object comes back inactive; a new one in the active state
+/// of its template. The taker parents, places, configures and then activates it, and returns it by deactivating
+/// it. The pool only grows and never destroys anything.
+/// <para>
+/// One pool per process, made on first request; since a pool holds the objects of one world, a new current world
+/// (<see cref="GameWorld.Generation"/>) gets a new pool.
+/// </para>
+/// </summary>
+public sealed class PoolingManager
+{
+    static PoolingManager? instance;
+
+    /// <summary>Idle objects of each path, released longest ago first.</summary>
+    readonly Dictionary<string, Queue<PoolingObject>> poolingObjectTable = new(StringComparer.Ordinal);
+
+    /// <summary>Objects of each path handed out and not yet released, in the order they were handed out.</summary>
+    readonly Dictionary<string, List<PoolingObject>> usingObjectTable = new(StringComparer.Ordinal);
+
+    /// <summary>The template of each path; null remembers a path whose load failed, so it is not tried again.</summary>
+    readonly Dictionary<string, SceneTemplate?> prefabTable = new(StringComparer.Ordinal);
+
+    /// <summary>Instances made per path: the next instance number, so numbers never repeat within a path.</summary>
+    readonly Dictionary<string, int> instanceCountTable = new(StringComparer.Ordinal);
+
+    /// <summary>Paths in the order they produced their first instance, walked by index so a hook may add paths.</summary>
+    readonly List<string> usingPaths = new();
+
+    readonly int _generation;
+
+    PoolingManager(int generation) => _generation = generation;
+
+    public static PoolingManager GetInstance()
+    {
+        int generation = GameWorld.Generation;
+        if (instance is null || instance._generation != generation) instance = new PoolingManager(generation);
+        return instance;
+    }
+
+    /// <summary>
+    /// An object made from the template at <paramref name="objectName"/>: the idle one released longest ago, or a
+    /// new instance. Null when the path has no template or the template carries no <see cref="PoolingObject"/>.
+    /// </summary>
+    public SceneObject? GetObject(string? objectName)
+    {
+        if (string.IsNullOrEmpty(objectName)) return null;
+        if (!poolingObjectTable.TryGetValue(objectName, out var idle)) return AddObject(objectName);
+
+        while (idle.Count > 0)
+        {
+            var pooled = idle.Dequeue();
+            // Something outside the pool destroyed it while it was idle: drop it rather than hand out a corpse.
+            if (pooled.IsDestroyed || pooled.SceneObject.IsDestroyed) continue;
+            InUse(objectName).Add(pooled);
+            return pooled.SceneObject;
+        }
+        return AddObject(objectName);
+    }
+
+    /// <summary>Makes one new instance for the path and records it as in use; null as for <see cref="GetObject"/>.</summary>
+    public SceneObject? AddObject(string? objectName)
+    {
+        if (string.IsNullOrEmpty(objectName)) return null;
+        if (!prefabTable.TryGetValue(objectName, out var template))
+        {
+            template = GameWorld.Resources.LoadTemplate(objectName);
+            prefabTable[objectName] = template;
+        }
+        if (template is null) return null;
+
+        var made = GameWorld.Current.Instantiate(template);
+        // Without the component the copy cannot come back; it stays in the scene untracked.
+        var pooled = made.GetComponent<PoolingObject>();
+        if (pooled is null) return null;
+
+        Idle(objectName);
+        var inUse = InUse(objectName);
+        instanceCountTable.TryGetValue(objectName, out int number);
+        instanceCountTable[objectName] = number + 1;
+        made.Name = made.Name + number.ToString(CultureInfo.InvariantCulture);
+        pooled.objectName = objectName;
+        pooled.Owner = this;
+        inUse.Add(pooled);
+        return made;
+    }
+
+    /// <summary>Moves an object from the in-use list of its path to the end of the idle list; unknown paths are ignored.</summary>
+    public void ReleaseObject(string? objectName, PoolingObject? poolingObject)
+    {
+        if (objectName is null || poolingObject is null) return;
+        if (!usingObjectTable.TryGetValue(objectName, out var inUse)) return;
+        var idle = Idle(objectName);
+        // An idle object that someone activated and deactivated again is already queued: never queue it twice,
+        // or two takers would get the same object.
+        if (!RemoveFirst(inUse, poolingObject) && idle.Contains(poolingObject)) return;
+        idle.Enqueue(poolingObject);
+    }
+
+    /// <summary>Deactivates every object in use; each deactivation returns its object to the idle list.</summary>
+    public void ReleaseObjectAll()
+    {
+        for (int p = 0; p < usingPaths.Count; p++)
+        {
+            var inUse = usingObjectTable[usingPaths[p]];
+            // Backwards, because every deactivation removes its object from this very list.
+            for (int i = inUse.Count - 1; i >= 0; i--)
+            {
+                if (i >= inUse.Count)
+                {
+                    // A deactivation took more than its own object with it.
+                    i = inUse.Count;
+                    continue;
+                }
+                var pooled = inUse[i];
+                if (!pooled.IsDestroyed) pooled.SceneObject.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>Idle objects of a path, released longest ago first; empty for an unknown path.</summary>
+    internal IReadOnlyCollection<PoolingObject> IdleObjects(string objectName) =>
+        poolingObjectTable.TryGetValue(objectName, out var idle) ? idle : Array.Empty<PoolingObject>();
+
+    /// <summary>Objects of a path in use, in the order they were handed out; empty for an unknown path.</summary>
+    internal IReadOnlyList<PoolingObject> UsingObjects(string objectName) =>
+        usingObjectTable.TryGetValue(objectName, out var inUse) ? inUse : Array.Empty<PoolingObject>();
+
+    internal bool HasPath(string objectName) => poolingObjectTable.ContainsKey(objectName) && usingObjectTable.ContainsKey(objectName);
+
+    internal bool RemembersTemplate(string objectName) => prefabTable.ContainsKey(objectName);
+
+    Queue<PoolingObject> Idle(string objectName)
+    {
+        if (!poolingObjectTable.TryGetValue(objectName, out var idle))
+        {
+            idle = new Queue<PoolingObject>();
+            poolingObjectTable[objectName] = idle;
+        }
+        return idle;
+    }
+
+    List<PoolingObject> InUse(string objectName)
+    {
+        if (!usingObjectTable.TryGetValue(objectName, out var inUse))
+        {
+            inUse = new List<PoolingObject>();
+            usingObjectTable[objectName] = inUse;
+            usingPaths.Add(objectName);
+        }
+        return inUse;
+    }
+
+    /// <summary>
+    /// Removes the first occurrence. An object is in the list at most once, so looking at the last element first
+    /// finds the same one, and makes the backward walk of <see cref="ReleaseObjectAll"/> cost nothing per object.
+    /// </summary>
+    static bool RemoveFirst(List<PoolingObject> list, PoolingObject item)
+    {
+        int last = list.Count - 1;
+        if (last >= 0 && ReferenceEquals(list[last], item))
+        {
+            list.RemoveAt(last);
+            return true;
+        }
+        int index = list.IndexOf(item);
+        if (index < 0) return false;
+        list.RemoveAt(index);
+        return true;
+    }
+}

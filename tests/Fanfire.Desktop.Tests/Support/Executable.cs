@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace Fanfire.Desktop.Tests.Support;
+
+/// <summary>Runs the built game executable (its dll through <c>dotnet</c>) and collects what it printed.</summary>
+public static class Executable
+{
+    public readonly record struct Result(int ExitCode, string Stdout, string Stderr, TimeSpan Elapsed);
+
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
+
+    /// <summary>The game's dll: copied next to the tests, or else in the desktop project's own output.</summary>
+    public static string DllPath
+    {
+        get
+        {
+            string here = Path.Combine(AppContext.BaseDirectory, "Fanfire.dll");
+            if (File.Exists(here) && File.Exists(Path.Combine(AppContext.BaseDirectory, "Fanfire.runtimeconfig.json")))
+                return here;
+            // tests/Fanfire.Desktop.Tests/bin/<Configuration>/<tfm>/ -> src/Fanfire.Desktop/bin/<Configuration>/<tfm>/
+            var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var configuration = tfm.Parent!;
+            var root = configuration.Parent!.Parent!.Parent!.Parent!;
+            string built = Path.Combine(root.FullName, "src", "Fanfire.Desktop", "bin", configuration.Name, tfm.Name, "Fanfire.dll");
+            if (File.Exists(built)) return built;
+            throw new FileNotFoundException($"the game executable was not found at {here} or {built}; build the solution first");
+        }
+    }
+
+    public static Result Run(IEnumerable<string> args, string? wrapper = null, IEnumerable<string>? wrapperArgs = null,
+        TimeSpan? timeout = null)
+    {
+        var start = new ProcessStartInfo
+        {
+            FileName = wrapper ?? "dotnet",
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        if (wrapper != null)
+        {
+            foreach (var a in wrapperArgs ?? []) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("dotnet");
+        }
+        start.ArgumentList.Add(DllPath);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        // Keep the game's log and settings out of the user's own directories.
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "fanfire-test-state");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "fanfire-test-config");
+
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout ?? DefaultTimeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {(timeout ?? DefaultTimeout).TotalSeconds} s: {string.Join(' ', start.ArgumentList)}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.Result, stderr.Result, clock.Elapsed);
+    }
+}

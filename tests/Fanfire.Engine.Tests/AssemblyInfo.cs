@@ -1,0 +1,2 @@
+// The log is process-wide, and several tests capture it.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
