@@ -1,9 +1,15 @@
+using Fanfire.Desktop.Game;
 using Fanfire.Desktop.Hosting;
-using Fanfire.Desktop.Placeholder;
 
 namespace Fanfire.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopApp.Run(args, new PlaceholderScene());
+    public static int Main(string[] args)
+    {
+        var scene = new FanfireScene();
+        int exitCode = DesktopApp.Run(args, scene);
+        scene.Finish(exitCode);
+        return exitCode;
+    }
 }

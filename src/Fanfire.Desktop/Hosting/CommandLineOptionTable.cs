@@ -56,6 +56,15 @@ public static class CommandLineOptionTable
             }),
         new("--help", null, "print this help and exit",
             static (o, _) => { o.ShowHelp = true; return null; }),
+        new("--autostart", null, "skip the title screen: start a game at once",
+            static (o, _) => { o.AutoStart = true; return null; }),
+        new("--summary", "PATH", "at exit write a JSON summary of the run (frames, game time, score, state, warnings) to PATH",
+            static (o, v) =>
+            {
+                string? error = ParsePath(v, "--summary", out string path);
+                if (error is null) o.SummaryPath = path;
+                return error;
+            }),
     ];
 
     static string? ParseLong(string text, long min, string name, out long value)

@@ -29,6 +29,12 @@ public sealed class CommandLineOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>Start a game at once instead of showing the title.</summary>
+    public bool AutoStart { get; set; }
+
+    /// <summary>Absolute path of the JSON run summary written at exit, or null.</summary>
+    public string? SummaryPath { get; set; }
+
     /// <summary>The frame/game-time limit these options set.</summary>
     public RunLimit Limit => new(Frames, Seconds);
 }

@@ -1,6 +1,5 @@
 using Fanfire.Desktop.Input;
 using Fanfire.Desktop.Rendering;
-using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Input;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.UI;
@@ -28,23 +27,28 @@ public sealed class DesktopHost
 
     public int Run()
     {
-        if (!WindowSetup.Open(_options.Width, _options.Height, WindowTitle)) return 1;
+        if (!WindowSetup.Open(_options.Width, _options.Height, WindowTitle)) return DesktopApp.ExitFailure;
 
         var input = new RaylibInputSource();
-        var world = new World(_options.Seed);
-        world.Input = input;
+        var world = new World(_options.Seed) { Input = input };
         var context = new HostContext(_options, input, isHeadless: false);
-        using var audio = DeviceSetup.InstallAudio(world);
-        using var renderer = new RaylibRenderer();
-        renderer.Attach(world);
-
-        int exitCode = RunFrames(world, context, input, renderer);
-
-        world.Input = NullInputSource.Instance;
-        renderer.Dispose();
-        audio.Dispose();
-        Raylib.CloseWindow();
-        return exitCode;
+        IDisposable? audio = null;
+        RaylibRenderer? renderer = null;
+        try
+        {
+            audio = DeviceSetup.InstallAudio(world);
+            renderer = new RaylibRenderer();
+            renderer.Attach(world);
+            return RunFrames(world, context, input, renderer);
+        }
+        finally
+        {
+            // GPU and audio resources go before the context that owns them.
+            world.Input = NullInputSource.Instance;
+            renderer?.Dispose();
+            audio?.Dispose();
+            Raylib.CloseWindow();
+        }
     }
 
     int RunFrames(World world, HostContext context, RaylibInputSource input, RaylibRenderer renderer)

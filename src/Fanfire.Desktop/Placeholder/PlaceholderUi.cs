@@ -37,11 +37,11 @@ public static class PlaceholderUi
 
         Label(world, left.SceneObject, "Volume Label", "Volume", 20, 0, 110, UITextAlignment.Left);
         var volume = Bar<UISlider>(world, left.SceneObject, "Volume", 0, 80, Accent);
-        volume.Value = 0.6f;
         var knob = Add<UITexture>(world, volume.SceneObject, "Knob", 14, 28, 0, 0);
         knob.Color = Color.White;
         knob.Depth = 3;
         volume.Thumb = knob;
+        volume.Value = 0.6f;
         var volumeValue = Label(world, left.SceneObject, "Volume Value", "60 %", 20, 0, 110, UITextAlignment.Right);
         volume.OnChange += v => volumeValue.Text = $"{MathF.Round(v * 100f)} %";
 

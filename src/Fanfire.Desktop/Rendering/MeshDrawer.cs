@@ -27,7 +27,8 @@ internal sealed class MeshDrawer : IDisposable
     readonly TextureStore _textures;
     readonly GpuCache<EngineMesh, GpuMesh> _meshes = new();
     readonly GpuCache<SkinnedMeshRenderer, GpuMesh> _skinned = new();
-    readonly DrawItemComparer _comparer = new();
+    // A cached delegate: sorting with an IComparer would make a new delegate on every call.
+    static readonly Comparison<DrawItem> DrawOrder = CompareDrawOrder;
     RaylibMaterial _material;
     DrawItem[] _opaque = new DrawItem[64];
     DrawItem[] _transparent = new DrawItem[64];
@@ -48,15 +49,12 @@ internal sealed class MeshDrawer : IDisposable
         public EngineBlend Blend;
     }
 
-    sealed class DrawItemComparer : IComparer<DrawItem>
+    /// <summary>Queue first; within a queue see-through items far to near, opaque ones grouped by mesh.</summary>
+    static int CompareDrawOrder(DrawItem a, DrawItem b)
     {
-        /// <summary>Queue first; within a queue see-through items far to near, opaque ones grouped by mesh.</summary>
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-            if (a.Transparent) return b.Distance.CompareTo(a.Distance);
-            return a.Mesh.GetHashCode().CompareTo(b.Mesh.GetHashCode());
-        }
+        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        if (a.Transparent) return b.Distance.CompareTo(a.Distance);
+        return a.Mesh.GetHashCode().CompareTo(b.Mesh.GetHashCode());
     }
 
     public MeshDrawer(SurfaceShader shader, TextureStore textures)
@@ -95,8 +93,8 @@ internal sealed class MeshDrawer : IDisposable
             Collect(renderer, gpu, Matrix4x4.Identity, distance);
         }
 
-        Array.Sort(_opaque, 0, _opaqueCount, _comparer);
-        Array.Sort(_transparent, 0, _transparentCount, _comparer);
+        _opaque.AsSpan(0, _opaqueCount).Sort(DrawOrder);
+        _transparent.AsSpan(0, _transparentCount).Sort(DrawOrder);
         _shader.SetCamera(position);
 
         for (int i = 0; i < _opaqueCount; i++) DrawItemNow(in _opaque[i]);

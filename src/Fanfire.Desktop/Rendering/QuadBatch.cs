@@ -17,7 +17,6 @@ internal sealed class QuadBatch : IDisposable
     /// <summary>Quads per GPU mesh: four vertices each within 16-bit indices.</summary>
     public const int QuadsPerChunk = 16383;
 
-    readonly SurfaceShader _shader;
     readonly List<RaylibMesh> _chunks = new();
     readonly Vector3[] _positions = new Vector3[QuadsPerChunk * 4];
     readonly Vector2[] _uvs = new Vector2[QuadsPerChunk * 4];
@@ -28,11 +27,10 @@ internal sealed class QuadBatch : IDisposable
     Texture2D _texture;
     bool _additive;
 
-    public QuadBatch(SurfaceShader shader)
+    /// <summary>Quads are drawn with Raylib's own default program (texture × vertex colour): the cheapest one there is.</summary>
+    public QuadBatch()
     {
-        _shader = shader;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader.Shader;
     }
 
     /// <summary>Quads drawn since the last <see cref="EndFrame"/>.</summary>
@@ -90,7 +88,6 @@ internal sealed class QuadBatch : IDisposable
         fixed (Vector2* t = _uvs) Raylib.UpdateMeshBuffer(mesh, 1, t, vertices * sizeof(Vector2), 0);
         fixed (RaylibColor* c = _colors) Raylib.UpdateMeshBuffer(mesh, 3, c, vertices * sizeof(RaylibColor), 0);
 
-        _shader.SetSurface(Shading.Unlit, default, default);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibColor.White;
         map->Texture = _texture;

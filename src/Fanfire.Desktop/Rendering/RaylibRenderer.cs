@@ -30,7 +30,7 @@ public sealed class RaylibRenderer : IDisposable
         _shader = new SurfaceShader();
         _textures = new TextureStore();
         _meshes = new MeshDrawer(_shader, _textures);
-        _quads = new QuadBatch(_shader);
+        _quads = new QuadBatch();
         _billboards = new BillboardDrawer(_quads, _textures);
         _ui = new UiDrawer(_fonts, _textures);
         _measurer = new RaylibTextMeasurer(_fonts);

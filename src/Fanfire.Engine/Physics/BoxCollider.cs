@@ -16,6 +16,8 @@ public sealed class BoxCollider : Collider
         set { _size = value; ShapeChanged(); }
     }
 
+    private protected override bool NeedsRotation => true;
+
     private protected override WorldShape ComputeShape(Vector3 center, Vector3 absScale, in Matrix4x4 m)
     {
         var h = Vector3.Abs(_size) * 0.5f;

@@ -6,79 +6,138 @@ namespace Fanfire.Engine.Physics;
 
 /// <summary>
 /// Uniform grid on the x-z plane, rebuilt every step by a counting sort into flat arrays. A collider is entered
-/// in every cell its bounds span; cells are hashed into a power-of-two bucket table, so the world needs no
-/// fixed extent. Two colliders are tested only in the first cell they share (lowest x, then lowest z of the
-/// overlap of their cell ranges), so every pair is found once without a set. A collider spanning more than
-/// <see cref="MaxCellsPerCollider"/> cells (a long wall next to small bullets) goes to a short "large" list
-/// tested against everything. Cell size follows the median collider extent, so the cost per collider stays
-/// flat as counts grow.
+/// in every cell its bounds span. When the occupied cells form a rectangle not much larger than the number of
+/// entries the cells are stored densely; otherwise (a few colliders far away) they are hashed into a
+/// power-of-two table, so the world needs no fixed extent. Two colliders are tested only in the first cell they
+/// share (lowest x, then lowest z of the overlap of their cell ranges), so every pair is found once without a
+/// set. A collider spanning more than <see cref="MaxCellsPerCollider"/> cells (a long wall among small bullets)
+/// goes to a short "large" list tested against everything. The cell size follows the median collider extent,
+/// so the cost per collider stays flat as counts grow.
+/// <para>
+/// Building takes three calls: <see cref="Begin"/>, <see cref="Add"/> for each collider in index order, and
+/// <see cref="Finish"/>.
+/// </para>
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
+    /// <summary>One collider in one cell, with the x-z bounds the pair search tests first, so the search reads
+    /// the sorted cells front to back and touches a collider's full entry only for a likely pair.</summary>
+    struct GridEntry
+    {
+        public float MinX, MaxX, MinZ, MaxZ;
+        public int Collider;
+        public int CellX, CellZ;
+    }
+
     public const int MaxCellsPerCollider = 256;
-    const float CellSizePerMedianExtent = 2f;
+    const float CellSizePerMedianExtent = 4f;
     const float MinCellSize = 1e-3f;
     const float CellLimit = 1 << 29;
     const int SampleSize = 255;
 
+    CellRange[] _cells = new CellRange[256];
     int[] _bucketStart = new int[65];
     int _bucketCount = 64;
-    int[] _entryCollider = new int[256];
-    long[] _entryCell = new long[256];
+    bool _dense;
+    int _denseX0, _denseZ0, _denseWidth, _denseHeight;
+    GridEntry[] _grid = new GridEntry[256];
     int[] _entryBucket = new int[256];
+    int _entryCount;
     int[] _large = new int[16];
     int _largeCount;
+    int _count;
+    long _total;
+    int _minX, _minZ, _maxX, _maxZ;
     readonly float[] _sample = new float[SampleSize];
-
-    public float CellSize { get; private set; } = 1f;
     float _inverseCellSize = 1f;
 
-    /// <summary>Sorts the snapshot's colliders into cells; fills each entry's cell range and large flag.</summary>
-    public void Build(SnapshotEntry[] entries, int count, float fixedCellSize)
+    public float CellSize { get; private set; } = 1f;
+
+    /// <summary>Starts a build; a positive <paramref name="fixedCellSize"/> overrides the size taken from the sample.</summary>
+    public void Begin(int capacity, float fixedCellSize, float medianExtent)
     {
-        CellSize = fixedCellSize > 0f ? fixedCellSize : ChooseCellSize(entries, count);
-        _inverseCellSize = 1f / CellSize;
-        _largeCount = 0;
-
-        long total = 0;
-        for (int i = 0; i < count; i++)
+        if (fixedCellSize > 0f) CellSize = fixedCellSize;
+        else
         {
-            ref var e = ref entries[i];
-            e.CellX0 = ToCell(e.Min.X);
-            e.CellZ0 = ToCell(e.Min.Z);
-            e.CellX1 = ToCell(e.Max.X);
-            e.CellZ1 = ToCell(e.Max.Z);
-            long span = (long)(e.CellX1 - e.CellX0 + 1) * (e.CellZ1 - e.CellZ0 + 1);
-            e.IsLarge = span > MaxCellsPerCollider;
-            if (e.IsLarge) AddLarge(i);
-            else total += span;
+            float size = medianExtent * CellSizePerMedianExtent;
+            if (size > MinCellSize && float.IsFinite(size)) CellSize = size;
         }
+        _inverseCellSize = 1f / CellSize;
+        if (_cells.Length < capacity) _cells = new CellRange[Math.Max(capacity, _cells.Length * 2)];
+        _count = 0;
+        _total = 0;
+        _largeCount = 0;
+        _minX = _minZ = int.MaxValue;
+        _maxX = _maxZ = int.MinValue;
+    }
 
-        int entryCount = (int)total;
-        if (_entryCollider.Length < entryCount)
+    /// <summary>Enters the next collider; returns whether it went to the large list.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Add(Vector3 min, Vector3 max)
+    {
+        ref var r = ref _cells[_count];
+        r.X0 = ToCell(min.X);
+        r.Z0 = ToCell(min.Z);
+        r.X1 = ToCell(max.X);
+        r.Z1 = ToCell(max.Z);
+        long span = r.Span;
+        if (span > MaxCellsPerCollider)
         {
-            int size = Math.Max(entryCount, _entryCollider.Length * 2);
-            _entryCollider = new int[size];
-            _entryCell = new long[size];
+            r.Z1 = r.Z0 - 1; // an empty range: the cell passes skip it without a test
+            AddLarge(_count++);
+            return true;
+        }
+        _total += span;
+        if (r.X0 < _minX) _minX = r.X0;
+        if (r.Z0 < _minZ) _minZ = r.Z0;
+        if (r.X1 > _maxX) _maxX = r.X1;
+        if (r.Z1 > _maxZ) _maxZ = r.Z1;
+        _count++;
+        return false;
+    }
+
+    /// <summary>Sorts the entered colliders into their cells.</summary>
+    public void Finish(SnapshotEntry[] entries)
+    {
+        int entryCount = (int)_total;
+        _entryCount = entryCount;
+        if (_grid.Length < entryCount)
+        {
+            int size = Math.Max(entryCount, _grid.Length * 2);
+            _grid = new GridEntry[size];
             _entryBucket = new int[size];
         }
-        _bucketCount = (int)Math.Max(64, BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, entryCount * 2)));
-        if (_bucketStart.Length < _bucketCount + 1) _bucketStart = new int[_bucketCount + 1];
+
+        long area = entryCount == 0 ? 0 : (long)(_maxX - _minX + 1) * (_maxZ - _minZ + 1);
+        _dense = entryCount > 0 && area <= Math.Max(64L, 4L * entryCount);
+        if (_dense)
+        {
+            _denseX0 = _minX;
+            _denseZ0 = _minZ;
+            _denseWidth = _maxX - _minX + 1;
+            _denseHeight = _maxZ - _minZ + 1;
+            _bucketCount = (int)area;
+        }
+        else
+        {
+            _bucketCount = (int)Math.Max(64, BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, entryCount * 2)));
+        }
+        if (_bucketStart.Length < _bucketCount + 1) _bucketStart = new int[Math.Max(_bucketCount + 1, _bucketStart.Length * 2)];
         var start = _bucketStart;
         Array.Clear(start, 0, _bucketCount + 1);
-        int mask = _bucketCount - 1;
+        var cells = _cells;
+        var bucketOf = _entryBucket;
 
         // Count per bucket, remembering each entry's bucket for the fill.
         int k = 0;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < _count; i++)
         {
-            ref readonly var e = ref entries[i];
-            if (e.IsLarge) continue;
-            for (int cz = e.CellZ0; cz <= e.CellZ1; cz++)
-            for (int cx = e.CellX0; cx <= e.CellX1; cx++)
+            var r = cells[i];
+            for (int cz = r.Z0; cz <= r.Z1; cz++)
+            for (int cx = r.X0; cx <= r.X1; cx++)
             {
-                int b = Hash(cx, cz) & mask;
-                _entryBucket[k++] = b;
+                int b = Bucket(cx, cz);
+                bucketOf[k++] = b;
                 start[b]++;
             }
         }
@@ -93,42 +152,45 @@ internal sealed class BroadPhaseGrid
 
         // Fill backwards so each bucket ends up in ascending collider order and start[b] is its first entry.
         k = entryCount;
-        for (int i = count - 1; i >= 0; i--)
+        var grid = _grid;
+        for (int i = _count - 1; i >= 0; i--)
         {
-            ref readonly var e = ref entries[i];
-            if (e.IsLarge) continue;
-            for (int cz = e.CellZ1; cz >= e.CellZ0; cz--)
-            for (int cx = e.CellX1; cx >= e.CellX0; cx--)
+            var r = cells[i];
+            if (r.Z1 < r.Z0) continue;
+            var min = entries[i].Min;
+            var max = entries[i].Max;
+            var entry = new GridEntry { MinX = min.X, MaxX = max.X, MinZ = min.Z, MaxZ = max.Z, Collider = i };
+            for (int cz = r.Z1; cz >= r.Z0; cz--)
+            for (int cx = r.X1; cx >= r.X0; cx--)
             {
-                int pos = --start[_entryBucket[--k]];
-                _entryCollider[pos] = i;
-                _entryCell[pos] = Pack(cx, cz);
+                int pos = --start[bucketOf[--k]];
+                entry.CellX = cx;
+                entry.CellZ = cz;
+                grid[pos] = entry;
             }
         }
     }
 
     /// <summary>Appends every overlapping pair (lower index first, packed high-low) that the layers let meet.</summary>
-    public void FindPairs(SnapshotEntry[] entries, SceneObject[] owners, int count, ULongBuffer pairs)
+    public void FindPairs(SnapshotEntry[] entries, SceneObject[] owners, ULongBuffer pairs)
     {
         var start = _bucketStart;
-        var cells = _entryCell;
-        var ids = _entryCollider;
+        var grid = _grid;
         for (int b = 0; b < _bucketCount; b++)
         {
             int s = start[b], end = start[b + 1];
             if (end - s < 2) continue;
             for (int p = s; p < end - 1; p++)
             {
-                long cell = cells[p];
-                int i = ids[p];
-                ref readonly var a = ref entries[i];
+                ref readonly var a = ref grid[p];
                 for (int q = p + 1; q < end; q++)
                 {
-                    if (cells[q] != cell) continue;
-                    int j = ids[q];
-                    ref readonly var c = ref entries[j];
-                    if (!BoundsOverlap(a, c)) continue;
-                    if (Pack(Math.Max(a.CellX0, c.CellX0), Math.Max(a.CellZ0, c.CellZ0)) != cell) continue;
+                    ref readonly var c = ref grid[q];
+                    if (c.CellX != a.CellX || c.CellZ != a.CellZ) continue; // another cell hashed into this bucket
+                    if (a.MinX > c.MaxX || c.MinX > a.MaxX || a.MinZ > c.MaxZ || c.MinZ > a.MaxZ) continue;
+                    // Floor is monotonic, so the first shared cell comes straight from the larger minimum corner.
+                    if (ToCell(MathF.Max(a.MinX, c.MinX)) != a.CellX || ToCell(MathF.Max(a.MinZ, c.MinZ)) != a.CellZ) continue;
+                    int i = a.Collider, j = c.Collider;
                     TryPair(entries, owners, i, j, pairs);
                 }
             }
@@ -138,7 +200,7 @@ internal sealed class BroadPhaseGrid
         {
             int l = _large[n];
             ref readonly var big = ref entries[l];
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < _count; i++)
             {
                 if (i == l) continue;
                 ref readonly var other = ref entries[i];
@@ -151,30 +213,40 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>Appends the indices of colliders whose bounds meet the box, each once, in no particular order.</summary>
-    public void Query(SnapshotEntry[] entries, int count, Vector3 min, Vector3 max, List<int> results)
+    public void Query(SnapshotEntry[] entries, Vector3 min, Vector3 max, List<int> results)
     {
         int x0 = ToCell(min.X), z0 = ToCell(min.Z), x1 = ToCell(max.X), z1 = ToCell(max.Z);
         long span = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        if (span > count)
+        if (span > _count)
         {
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < _count; i++)
                 if (BoundsOverlap(entries[i], min, max)) results.Add(i);
             return;
         }
 
-        int mask = _bucketCount - 1;
-        for (int cz = z0; cz <= z1; cz++)
-        for (int cx = x0; cx <= x1; cx++)
+        if (_entryCount > 0)
         {
-            long cell = Pack(cx, cz);
-            int b = Hash(cx, cz) & mask;
-            for (int p = _bucketStart[b], end = _bucketStart[b + 1]; p < end; p++)
+            int firstX = x0, firstZ = z0;
+            if (_dense)
             {
-                if (_entryCell[p] != cell) continue;
-                int i = _entryCollider[p];
-                ref readonly var e = ref entries[i];
-                if (Math.Max(e.CellX0, x0) != cx || Math.Max(e.CellZ0, z0) != cz) continue;
-                if (BoundsOverlap(e, min, max)) results.Add(i);
+                // Cells outside the occupied rectangle hold nothing.
+                x0 = Math.Max(x0, _denseX0);
+                z0 = Math.Max(z0, _denseZ0);
+                x1 = Math.Min(x1, _denseX0 + _denseWidth - 1);
+                z1 = Math.Min(z1, _denseZ0 + _denseHeight - 1);
+            }
+            for (int cz = z0; cz <= z1; cz++)
+            for (int cx = x0; cx <= x1; cx++)
+            {
+                int b = Bucket(cx, cz);
+                for (int p = _bucketStart[b], end = _bucketStart[b + 1]; p < end; p++)
+                {
+                    ref readonly var g = ref _grid[p];
+                    if (g.CellX != cx || g.CellZ != cz) continue;
+                    // Report a collider only from the first cell it shares with the query box.
+                    if (Math.Max(ToCell(g.MinX), firstX) != cx || Math.Max(ToCell(g.MinZ), firstZ) != cz) continue;
+                    if (BoundsOverlap(entries[g.Collider], min, max)) results.Add(g.Collider);
+                }
             }
         }
         for (int n = 0; n < _largeCount; n++)
@@ -182,6 +254,28 @@ internal sealed class BroadPhaseGrid
             int i = _large[n];
             if (BoundsOverlap(entries[i], min, max)) results.Add(i);
         }
+    }
+
+    /// <summary>Median x-z extent of an even sample of shapes, the basis of the cell size.</summary>
+    public float MedianExtent(ColliderRegistry registry)
+    {
+        int count = registry.Count;
+        if (count == 0) return 0f;
+        int n = Math.Min(count, SampleSize);
+        int taken = 0;
+        for (int s = 0; s < n; s++)
+        {
+            var c = registry[(int)((long)s * count / n)];
+            if (c is null) continue;
+            var shape = c.WorldShape;
+            var half = shape.BoundsHalf;
+            float extent = 2f * MathF.Max(half.X, half.Z);
+            if (float.IsFinite(extent)) _sample[taken++] = extent;
+        }
+        if (taken == 0) return 0f;
+        var span = _sample.AsSpan(0, taken);
+        span.Sort();
+        return span[taken / 2];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -198,9 +292,7 @@ internal sealed class BroadPhaseGrid
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool BoundsOverlap(in SnapshotEntry a, in SnapshotEntry b) =>
-        a.Min.X <= b.Max.X && b.Min.X <= a.Max.X &&
-        a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z &&
-        a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y;
+        BoundsOverlap(a, b.Min, b.Max);
 
     static bool BoundsOverlap(in SnapshotEntry a, Vector3 min, Vector3 max) =>
         a.Min.X <= max.X && min.X <= a.Max.X &&
@@ -216,34 +308,16 @@ internal sealed class BroadPhaseGrid
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static long Pack(int cx, int cz) => ((long)cx << 32) | (uint)cz;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static int Hash(int cx, int cz)
+    int Bucket(int cx, int cz)
     {
+        if (_dense) return (cz - _denseZ0) * _denseWidth + (cx - _denseX0);
         uint h = (uint)cx * 0x9E3779B1u + (uint)cz * 0x85EBCA77u;
-        return (int)(h ^ (h >> 15));
+        return (int)(h ^ (h >> 15)) & (_bucketCount - 1);
     }
 
     void AddLarge(int index)
     {
         if (_largeCount == _large.Length) Array.Resize(ref _large, _large.Length * 2);
         _large[_largeCount++] = index;
-    }
-
-    /// <summary>Median x-z extent of an even sample of the colliders, times a fixed factor.</summary>
-    float ChooseCellSize(SnapshotEntry[] entries, int count)
-    {
-        if (count == 0) return CellSize;
-        int n = Math.Min(count, SampleSize);
-        for (int s = 0; s < n; s++)
-        {
-            ref readonly var e = ref entries[(int)((long)s * count / n)];
-            _sample[s] = MathF.Max(e.Max.X - e.Min.X, e.Max.Z - e.Min.Z);
-        }
-        var span = _sample.AsSpan(0, n);
-        span.Sort();
-        float size = span[n / 2] * CellSizePerMedianExtent;
-        return size > MinCellSize && float.IsFinite(size) ? size : MathF.Max(MinCellSize, CellSize);
     }
 }

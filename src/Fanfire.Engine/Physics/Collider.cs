@@ -20,6 +20,7 @@ public abstract class Collider : Component
     bool _isTrigger;
     int _shapeVersion;
 
+    Transform? _transform;
     int _cachedTransformVersion;
     int _cachedShapeVersion = -1;
     WorldShape _cachedShape;
@@ -59,20 +60,38 @@ public abstract class Collider : Component
     {
         get
         {
-            var transform = Transform;
-            if (_cachedShapeVersion == _shapeVersion && _cachedTransformVersion == transform.Version)
+            var transform = _transform ??= Transform;
+            int version = transform.Version;
+            if (_cachedShapeVersion == _shapeVersion && _cachedTransformVersion == version)
                 return _cachedShape;
-            var matrix = transform.LocalToWorldMatrix;
-            var center = _center == Vector3.Zero ? matrix.Translation : Vector3.Transform(_center, matrix);
-            _cachedShape = ComputeShape(center, Vector3.Abs(transform.LossyScale), matrix);
-            _cachedTransformVersion = transform.Version;
+            if (_center == Vector3.Zero && !NeedsRotation)
+            {
+                // Only the origin is needed: skip rebuilding this object's own matrix, the common moving case.
+                var parent = transform.Parent;
+                var origin = parent is null
+                    ? transform.LocalPosition
+                    : Vector3.Transform(transform.LocalPosition, parent.LocalToWorldMatrix);
+                _cachedShape = ComputeShape(origin, Vector3.Abs(transform.LossyScale), Matrix4x4.Identity);
+            }
+            else
+            {
+                var matrix = transform.LocalToWorldMatrix;
+                _cachedShape = ComputeShape(Vector3.Transform(_center, matrix), Vector3.Abs(transform.LossyScale), matrix);
+            }
+            _cachedTransformVersion = version;
             _cachedShapeVersion = _shapeVersion;
             return _cachedShape;
         }
     }
 
-    /// <summary>Builds the world shape around an already transformed centre.</summary>
+    /// <summary>
+    /// Builds the world shape around an already transformed centre. <paramref name="localToWorld"/> is the
+    /// object's full matrix only for shapes that ask for it with <see cref="NeedsRotation"/>.
+    /// </summary>
     private protected abstract WorldShape ComputeShape(Vector3 center, Vector3 absScale, in Matrix4x4 localToWorld);
+
+    /// <summary>Whether the world shape depends on the object's rotation, not only on its position and scale.</summary>
+    private protected virtual bool NeedsRotation => false;
 
     /// <summary>Sizes changed: the next step or query recomputes the world shape.</summary>
     private protected void ShapeChanged() => _shapeVersion++;

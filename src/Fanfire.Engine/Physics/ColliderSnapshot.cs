@@ -3,28 +3,30 @@ using Fanfire.Engine.Scene;
 
 namespace Fanfire.Engine.Physics;
 
-/// <summary>What the broad and narrow phase read of one collider, copied once per step into a flat array.</summary>
+/// <summary>
+/// What the broad and narrow phase read of one collider, copied once per step into a flat array. Kept small:
+/// the step is bound by memory traffic, so bounds are derived from the shape rather than stored.
+/// </summary>
 internal struct SnapshotEntry
 {
     public WorldShape Shape;
-    public Vector3 Min;
-    public Vector3 Max;
     public uint LayerBit;
     /// <summary>Layers this collider's layer meets.</summary>
     public uint Meets;
-    public int CellX0, CellZ0, CellX1, CellZ1;
     public bool IsTrigger;
     /// <summary>Spans too many grid cells; tested against everything instead.</summary>
     public bool IsLarge;
+
+    public readonly Vector3 Min => Shape.Min;
+    public readonly Vector3 Max => Shape.Max;
 }
 
 /// <summary>
-/// The registered colliders as one physics step saw them, in id order. Queries between steps read the latest
-/// one, so they see colliders where the last step found them.
+/// Which colliders one physics step saw, in id order, so the next step can still name the colliders of the
+/// pairs that ended. The shapes themselves live in one entry array that only the latest step fills.
 /// </summary>
 internal sealed class ColliderSnapshot
 {
-    public SnapshotEntry[] Entries = new SnapshotEntry[256];
     public Collider[] Colliders = new Collider[256];
     public SceneObject[] Owners = new SceneObject[256];
     /// <summary>Registration id each collider had when taken; an event for it is stale once that changes.</summary>
@@ -33,9 +35,8 @@ internal sealed class ColliderSnapshot
 
     public void EnsureCapacity(int capacity)
     {
-        if (Entries.Length >= capacity) return;
-        int size = Math.Max(capacity, Entries.Length * 2);
-        Array.Resize(ref Entries, size);
+        if (Colliders.Length >= capacity) return;
+        int size = Math.Max(capacity, Colliders.Length * 2);
         Array.Resize(ref Colliders, size);
         Array.Resize(ref Owners, size);
         Array.Resize(ref Ids, size);

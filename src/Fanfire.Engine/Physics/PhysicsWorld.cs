@@ -27,6 +27,7 @@ public sealed class PhysicsWorld
     readonly ColliderRegistry _registry = new();
     readonly LayerCollisionMatrix _matrix = new();
     readonly BroadPhaseGrid _grid = new();
+    SnapshotEntry[] _entries = new SnapshotEntry[256];
     ColliderSnapshot _snapshot = new();
     ColliderSnapshot _previousSnapshot = new();
     PairTable _pairs = new();
@@ -81,10 +82,9 @@ public sealed class PhysicsWorld
         (_snapshot, _previousSnapshot) = (_previousSnapshot, _snapshot);
         (_pairs, _previousPairs) = (_previousPairs, _pairs);
         TakeSnapshot(_snapshot);
-
-        _grid.Build(_snapshot.Entries, _snapshot.Count, FixedCellSize);
+        _grid.Finish(_entries);
         _found.Clear();
-        _grid.FindPairs(_snapshot.Entries, _snapshot.Owners, _snapshot.Count, _found);
+        _grid.FindPairs(_entries, _snapshot.Owners, _found);
         DiffPairs();
         DispatchChanges();
     }
@@ -119,7 +119,8 @@ public sealed class PhysicsWorld
             float normalLength = normal.Length();
             results.Add(new RaycastHit(collider, t, point, normalLength > 0f ? normal / normalLength : Vector3.Zero));
         }
-        results.Sort(HitOrder.Instance);
+        // A cached Comparison: sorting through an IComparer makes a new delegate on every call.
+        results.Sort(HitOrder.Comparison);
         return results.Count;
     }
 
@@ -185,10 +186,13 @@ public sealed class PhysicsWorld
         return count;
     }
 
+    /// <summary>Copies every registered collider into the snapshot and enters it in the grid.</summary>
     void TakeSnapshot(ColliderSnapshot snapshot)
     {
         snapshot.EnsureCapacity(_registry.Count);
-        var entries = snapshot.Entries;
+        if (_entries.Length < _registry.Count) _entries = new SnapshotEntry[Math.Max(_registry.Count, _entries.Length * 2)];
+        _grid.Begin(_registry.Count, FixedCellSize, FixedCellSize > 0f ? 0f : _grid.MedianExtent(_registry));
+        var entries = _entries;
         int n = 0;
         for (int slot = 0; slot < _registry.Count; slot++)
         {
@@ -199,11 +203,10 @@ public sealed class PhysicsWorld
             int layer = LayerCollisionMatrix.Normalize(owner.Layer);
             ref var e = ref entries[n];
             e.Shape = shape;
-            e.Min = shape.Min;
-            e.Max = shape.Max;
             e.LayerBit = 1u << layer;
             e.Meets = _matrix.MaskOf(layer);
             e.IsTrigger = collider.IsTrigger;
+            e.IsLarge = _grid.Add(shape.Min, shape.Max);
             snapshot.Colliders[n] = collider;
             snapshot.Owners[n] = owner;
             snapshot.Ids[n] = collider.RegistrationId;
@@ -217,7 +220,7 @@ public sealed class PhysicsWorld
     void DiffPairs()
     {
         var ids = _snapshot.Ids;
-        var entries = _snapshot.Entries;
+        var entries = _entries;
         _pairs.Clear();
         _begins.Clear();
         _ends.Clear();
@@ -266,11 +269,11 @@ public sealed class PhysicsWorld
         _candidates.Clear();
         _candidateIndices.Clear();
         var snapshot = _snapshot;
-        _grid.Query(snapshot.Entries, snapshot.Count, min, max, _candidateIndices);
+        _grid.Query(_entries, min, max, _candidateIndices);
         _candidateIndices.Sort();
         foreach (int i in _candidateIndices)
             if (snapshot.IsLive(i))
-                _candidates.Add(new QueryCandidate(snapshot.Colliders[i], snapshot.Ids[i], snapshot.Entries[i].Shape));
+                _candidates.Add(new QueryCandidate(snapshot.Colliders[i], snapshot.Ids[i], _entries[i].Shape));
 
         int first = _registry.Count;
         while (first > 0)
@@ -336,6 +339,7 @@ public sealed class PhysicsWorld
     sealed class HitOrder : IComparer<RaycastHit>
     {
         public static readonly HitOrder Instance = new();
+        public static readonly Comparison<RaycastHit> Comparison = Instance.Compare;
 
         public int Compare(RaycastHit a, RaycastHit b)
         {

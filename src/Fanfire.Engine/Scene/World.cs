@@ -43,6 +43,13 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 
+    /// <summary>
+    /// While true a frame advances only the unscaled clock and the world systems (UI, animation at zero delta):
+    /// game time, fixed steps with physics, first-frame and per-frame hooks and timed sequences stand still. The
+    /// time scale is left as it is, so whatever set it finds it unchanged on resume.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Behaviours currently visited every frame (after compaction).</summary>
     public int FrameBehaviourCount => _frameList.LiveCount;
 
@@ -125,7 +132,13 @@ public sealed class World
     /// <summary>Advances one frame: clocks, fixed steps with physics, frame hooks, sequences, late systems, destroys.</summary>
     public void Tick(float realDelta)
     {
-        Time.BeginFrame(realDelta);
+        Time.BeginFrame(realDelta, Paused);
+        if (Paused)
+        {
+            for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame();
+            RunDestroys();
+            return;
+        }
 
         RunPendingFirstFrames();
         int steps = 0;

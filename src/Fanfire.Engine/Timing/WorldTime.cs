@@ -49,13 +49,14 @@ public sealed class WorldTime
     /// <summary>Scaled time not yet consumed by fixed steps.</summary>
     internal double FixedAccumulator;
 
-    internal void BeginFrame(float realDelta)
+    /// <summary>Starts a frame; a paused frame moves only the unscaled clock, so game time and fixed steps stand still.</summary>
+    internal void BeginFrame(float realDelta, bool paused = false)
     {
         if (!(realDelta > 0f) || !float.IsFinite(realDelta)) realDelta = 0f;
         float clamped = MathF.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = realDelta;
         UnscaledTimeAsDouble += realDelta;
-        FrameDeltaTime = clamped * _timeScale;
+        FrameDeltaTime = paused ? 0f : clamped * _timeScale;
         TimeAsDouble += FrameDeltaTime;
         FixedAccumulator += FrameDeltaTime;
         FrameCount++;

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Fanfire.Engine.Animation;
+using Fanfire.Engine.Scene;
+using Fanfire.Game.Fx;
+using Fanfire.Game.GameFlow;
+
+namespace Fanfire.Content.Scene;
+
+/// <summary>The boss warning, the wave-clear banner and the bomb cut-in, all hidden until the game shows them.</summary>
+internal static class Banners
+{
+    public static void Build(World world, SceneObject root, MainGame game)
+    {
+        var warning = UiKit.Node(world, "Warning", root, 0f, 150f, active: false);
+        var band = UiKit.Box(world, warning, "Band", 660, 90, 0f, 0f, UiKit.Danger.WithAlpha(0.55f), 5);
+        UiKit.Label(world, band.SceneObject, "Text", "WARNING", 60, 0f, 0f, 600, depth: 6);
+        var anim = warning.AddComponent(new AnimationPlayer { playAutomatically = false });
+        warning.AddComponent(new WarningPanel { anim = anim });
+        game.warningObject = warning;
+
+        var clear = UiKit.Node(world, "Wave Clear", root, 0f, 60f, active: false);
+        UiKit.Box(world, clear, "Wave Clear Band", 660, 80, 0f, 0f, UiKit.Panel, 5);
+        UiKit.Label(world, clear, "Wave Clear Text", "WAVE CLEAR", 52, 0f, 0f, 600, depth: 6).Color = UiKit.Accent;
+        game.waveClearObject = clear;
+
+        var cutIn = UiKit.Node(world, "Bombing Cut In", root, 0f, -40f, active: false);
+        var cutBand = UiKit.Box(world, cutIn, "Cut In Band", 660, 120, 0f, 0f, UiKit.Bomb.WithAlpha(0.6f), 5);
+        cutBand.Transform.LocalEulerAngles = new Vector3(0f, 0f, 6f);
+        UiKit.Label(world, cutIn, "Cut In Text", "BOMB!", 72, 0f, 0f, 600, depth: 6);
+        game.bombingCutInObject = cutIn;
+    }
+}

@@ -1,0 +1,58 @@
+using Fanfire.Engine.Audio;
+using Fanfire.Engine.Preferences;
+using Fanfire.Engine.Scene;
+using Fanfire.Engine.UI;
+using Fanfire.Game.GameFlow;
+
+namespace Fanfire.Content.Scene;
+
+/// <summary>What the builder made that a host needs: the game controller and the pause.</summary>
+public sealed record GameSceneParts(MainGame Game, GamePause Pause, SceneObject PauseOverlay);
+
+/// <summary>
+/// Builds the game's scene on a world whose resources have the content registered: the playfield with the player,
+/// the HUD, the title, settings and game-over screens, the banners, the pause overlay and the game controller with
+/// every reference set. The controller shows the title (with the stored settings) on its first frame.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const string StageFileName = "StaticData/stage";
+
+    /// <param name="store">where the settings and the name live; tests pass a temporary file</param>
+    /// <param name="quit">ends the application; offered on the title screen when set</param>
+    public static GameSceneParts Build(World world, PreferencesStore store, Action? quit = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(store);
+        var field = Playfield.Build(world);
+
+        var controllerObject = world.CreateObject("Main Game", active: false);
+        var music = controllerObject.AddComponent<AudioSource>();
+        music.Loop = true;
+        music.PlayOnAwake = false;
+        var game = controllerObject.AddComponent<MainGame>();
+        game.Preferences = store;
+        game.bgmAudioSource = music;
+        game.stageFileName = StageFileName;
+        game.player = field.Player;
+        game.sceneCamera = field.Camera;
+        game.uiCamera = field.UiCamera;
+        game.sceneTrans = field.SceneTrans;
+        game.playerDebutTrans = field.DebutPoint;
+
+        var uiObject = world.CreateObject("UI Root");
+        uiObject.AddComponent<UIRoot>();
+        HudScreen.Build(world, uiObject, game, field.Player);
+        Banners.Build(world, uiObject, game);
+        GameOverScreen.Build(world, uiObject, game);
+        game.titleObject = TitleScreen.Build(world, uiObject, game, store, quit);
+        game.settingObject = SettingsScreen.Build(world, uiObject, game);
+
+        var pause = world.GetSystem<GamePause>();
+        pause.Game = game;
+        var overlay = PauseOverlay.Build(world, pause);
+
+        controllerObject.SetActive(true);
+        return new GameSceneParts(game, pause, overlay);
+    }
+}

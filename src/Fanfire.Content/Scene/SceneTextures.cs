@@ -1,0 +1,72 @@
+using Fanfire.Engine.Rendering;
+
+namespace Fanfire.Content.Scene;
+
+/// <summary>Procedural pictures of the scene: the field, the side-panel stars, round gauges and the mascot's two faces.</summary>
+internal static class SceneTextures
+{
+    /// <summary>A dark navy-violet floor with faint lanes, low in contrast so bullets stay readable over it.</summary>
+    public static Texture Field() => Texture.Create(128, 128, static (x, y) =>
+    {
+        bool line = x % 32 == 0 || y % 32 == 0;
+        float shade = 0.5f + 0.5f * MathF.Sin(x * 0.049f) * MathF.Cos(y * 0.049f);
+        var baseColor = Color.Lerp(new Color(0.05f, 0.05f, 0.15f), new Color(0.1f, 0.06f, 0.2f), shade);
+        return line ? baseColor + new Color(0.05f, 0.05f, 0.12f, 0f) : baseColor;
+    }, "field");
+
+    /// <summary>Sparse dim stars for the scrolling side panels.</summary>
+    public static Texture Stars() => Texture.Create(128, 128, static (x, y) =>
+    {
+        uint h = (uint)(x * 73856093) ^ (uint)(y * 19349663);
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        float glow = (h % 97) == 0 ? 0.55f : (h % 41) == 0 ? 0.25f : 0f;
+        return new Color(0.05f + glow, 0.05f + glow, 0.14f + glow, 1f);
+    }, "stars");
+
+    public static Texture Disc(float softEdge = 0.08f) => Texture.Create(64, 64, (x, y) =>
+    {
+        float dx = (x + 0.5f) / 32f - 1f, dy = (y + 0.5f) / 32f - 1f;
+        float r = MathF.Sqrt(dx * dx + dy * dy);
+        if (r > 1f) return Color.Clear;
+        return Color.White.WithAlpha(r > 1f - softEdge ? (1f - r) / softEdge : 1f);
+    }, "disc");
+
+    public static Texture Ring() => Texture.Create(64, 64, static (x, y) =>
+    {
+        float dx = (x + 0.5f) / 32f - 1f, dy = (y + 0.5f) / 32f - 1f;
+        float r = MathF.Sqrt(dx * dx + dy * dy);
+        return r is > 0.82f and <= 1f ? Color.White : Color.Clear;
+    }, "ring");
+
+    /// <summary>The mascot: a round creature, calm (eyes open, smile) or slapped (squeezed eyes, open mouth, blush).</summary>
+    public static Texture Mascot(bool hurt) => Texture.Create(96, 96, (x, y) =>
+    {
+        float u = (x + 0.5f) / 48f - 1f, v = (y + 0.5f) / 48f - 1f;
+        float r = MathF.Sqrt(u * u + v * v * 1.1f);
+        if (r > 0.95f) return Color.Clear;
+        var body = hurt ? new Color(1f, 0.6f, 0.55f) : new Color(1f, 0.78f, 0.35f);
+        if (r > 0.88f) return new Color(0.15f, 0.08f, 0.05f);
+        foreach (float ex in stackalloc float[] { -0.33f, 0.33f })
+        {
+            float du = u - ex, dv = v - 0.2f;
+            if (hurt)
+            {
+                if (MathF.Abs(dv - MathF.Abs(du) * 0.6f + 0.05f) < 0.04f && MathF.Abs(du) < 0.14f) return new Color(0.15f, 0.08f, 0.05f);
+            }
+            else if (du * du + dv * dv < 0.011f) return new Color(0.15f, 0.08f, 0.05f);
+            if (hurt && (du * du + (v + 0.12f) * (v + 0.12f)) < 0.012f) return new Color(1f, 0.35f, 0.4f);
+        }
+        if (hurt)
+        {
+            float dm = u * u + (v + 0.35f) * (v + 0.35f) * 2f;
+            if (dm < 0.03f) return new Color(0.4f, 0.05f, 0.1f);
+        }
+        else if (MathF.Abs(v + 0.3f + u * u * 0.9f) < 0.035f && MathF.Abs(u) < 0.3f)
+        {
+            return new Color(0.15f, 0.08f, 0.05f);
+        }
+        return body;
+    }, hurt ? "mascot hurt" : "mascot");
+}

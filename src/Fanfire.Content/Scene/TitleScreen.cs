@@ -1,0 +1,47 @@
+using Fanfire.Engine.Preferences;
+using Fanfire.Engine.Rendering;
+using Fanfire.Engine.Scene;
+using Fanfire.Engine.UI;
+using Fanfire.Game.GameFlow;
+
+namespace Fanfire.Content.Scene;
+
+/// <summary>The title: the game's name, the remembered name input, Start, Settings and (on the desktop) Quit.</summary>
+internal static class TitleScreen
+{
+    public const string GameName = "FANFIRE";
+
+    public static SceneObject Build(World world, SceneObject root, MainGame game, PreferencesStore store, Action? quit)
+    {
+        var screen = UiKit.Node(world, "Title", root, active: false);
+        UiKit.Box(world, screen, "Title Dim", 1280, 720, 0f, 0f, UiKit.Dim, 0).BlocksPointer = true;
+        var panel = UiKit.Box(world, screen, "Title Panel", 520, 560, 0f, 0f, UiKit.Panel, 1).SceneObject;
+
+        var title = UiKit.Label(world, panel, "Game Name", GameName, 76, 0f, 190f, 500);
+        title.Color = UiKit.Accent;
+        UiKit.Label(world, panel, "Tagline", "survive · graze · score", 22, 0f, 128f, 480).Color = UiKit.Soft;
+
+        UiKit.Label(world, panel, "Name Caption", "Your name", 22, -120f, 72f, 200, UITextAlignment.Left);
+        var field = UiKit.Box(world, panel, "Name Field", 360, 44, 0f, 32f, UiKit.Track, 2);
+        var fieldText = UiKit.Label(world, field.SceneObject, "Name Text", "", 24, 0f, 0f, 340, UITextAlignment.Left);
+        var input = field.SceneObject.AddComponent<UIInput>();
+        input.MaxLength = 16;
+        input.Label = fieldText;
+        input.Placeholder = "type your name";
+        game.Name = input;
+        var memory = field.SceneObject.AddComponent(new RememberedName { input = input, store = store });
+        _ = memory;
+
+        var start = UiKit.Button(world, panel, "Start", "START", 300, 60, 0f, -50f, game.StartGame);
+        UiKit.Button(world, panel, "Settings", "SETTINGS", 300, 50, 0f, -120f, game.GoSetting);
+        UIButton? quitButton = null;
+        if (quit != null) quitButton = UiKit.Button(world, panel, "Quit", "QUIT", 300, 50, 0f, -182f, quit);
+
+        UiKit.Label(world, panel, "Hint", "Enter start · arrows move · Q shoot · Esc pause", 16, 0f, -250f, 500).Color = UiKit.Soft;
+
+        var nav = screen.AddComponent<UIScreen>();
+        nav.DefaultSelection = start;
+        nav.CancelButton = quitButton;
+        return screen;
+    }
+}

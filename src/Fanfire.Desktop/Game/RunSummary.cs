@@ -1,0 +1,47 @@
+using System.Text.Json;
+using Fanfire.Engine.Diagnostics;
+using Fanfire.Engine.Scene;
+
+namespace Fanfire.Desktop.Game;
+
+/// <summary>Writes what a run did as one JSON object (for CI and scripted checks), through a temp file moved into place.</summary>
+public static class RunSummary
+{
+    public static void Write(string path, World world, GameRunWatcher watcher, LogCounter log, int exitCode)
+    {
+        var game = watcher.Game;
+        var player = game?.player;
+        var summary = new Dictionary<string, object?>
+        {
+            ["frames"] = world.Time.FrameCount,
+            ["gameTime"] = Math.Round(world.Time.TimeAsDouble, 4),
+            ["score"] = game?.GetScore() ?? 0,
+            ["inGame"] = game?.inGame ?? false,
+            ["state"] = watcher.State,
+            ["warnings"] = log.Warnings,
+            ["exceptions"] = log.Exceptions,
+            ["gamesPlayed"] = watcher.GamesPlayed,
+            ["playStartTime"] = Round(watcher.PlayStartTime),
+            ["deathTime"] = Round(watcher.DeathTime),
+            ["playerHP"] = player is null ? null : Math.Round(player.HP, 4),
+            ["playerMaxHP"] = player?.MaxHP,
+            ["costSpeed"] = game?.costSpeed,
+            ["seed"] = world.Random.Seed,
+            ["exitCode"] = exitCode,
+        };
+        try
+        {
+            string? directory = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(summary, new JsonSerializerOptions { WriteIndented = true }));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"summary not written to \"{path}\": {e.Message}");
+        }
+    }
+
+    static double? Round(double? value) => value is { } v ? Math.Round(v, 4) : null;
+}

@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Numerics;
+using Fanfire.Engine.Sequences;
+using Fanfire.Game.Actors;
+using Fanfire.Game.Data;
+using Fanfire.Game.Pool;
+
+namespace Fanfire.Game.GameFlow;
+
+public sealed partial class MainGame
+{
+    static readonly string[] DebutIgnoreLayers = ["Wall"];
+
+    /// <summary>Shows the title screen. Stops every sequence of the last game first, so none can act on the next.</summary>
+    public void GoTitle()
+    {
+        StopAllSequences();
+        ClearScene();
+        titleObject?.SetActive(true);
+    }
+
+    /// <summary>Shows the settings screen with the stored values on its controls.</summary>
+    public void GoSetting()
+    {
+        ClearScene();
+        ReadSettings(out float music, out float effects, out float sensitivity);
+        if (bgmSlider != null) bgmSlider.Value = music;
+        if (sfxSlider != null) sfxSlider.Value = effects;
+        if (sensitivitySlider != null) sensitivitySlider.Value = sensitivity;
+        rightToggle?.Set(isRightHandUI);
+        leftToggle?.Set(!isRightHandUI);
+        SetBGMVolume(music);
+        SetSFXVolume(effects);
+        SetJoystickSensitivity(sensitivity);
+        settingObject?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Starts a new game: a clean scene, the stage read afresh, counters reset, and the entry walk. Every sequence
+    /// the previous game left waiting (a spawn, a wave change, a banner) is stopped first.
+    /// </summary>
+    public void StartGame()
+    {
+        StopAllSequences();
+        ClearScene();
+        LoadStage();
+        joystickController?.SceneObject.SetActive(true);
+        gameingObject?.SetActive(true);
+        score = 0f;
+        if (player != null) player.deadCallback = PlayerDeadCallback;
+        waveCurrentDelayTime = 0f;
+        enemyGroupCount = 0;
+        loopCount = 0;
+        currentWave = 0;
+        groupClearBonusDataTable = new Dictionary<int, GroupClearBounsData>();
+        StartSequence(PlayerDebut());
+    }
+
+    /// <summary>Reads the stage file; a missing one keeps the previous stage.</summary>
+    public void LoadStage()
+    {
+        var stage = StageFile.Load(stageFileName);
+        if (stage != null) stageDataObject = stage;
+    }
+
+    /// <summary>Run by the player's bomb; the wave director's issue gives it its banner.</summary>
+    public IEnumerator ShowBombingCutIn()
+    {
+        yield break;
+    }
+
+    void ClearScene()
+    {
+        player?.SceneObject.SetActive(false);
+        titleObject?.SetActive(false);
+        gameOverObject?.SetActive(false);
+        hitTikoObject?.SetActive(false);
+        warningObject?.SetActive(false);
+        gameingObject?.SetActive(false);
+        settingObject?.SetActive(false);
+        boss = null;
+        PoolingManager.GetInstance().ReleaseObjectAll();
+    }
+
+    /// <summary>The entry walk: the player walks in through the walls, then gets control and the wave clock starts.</summary>
+    IEnumerator PlayerDebut()
+    {
+        var actor = player;
+        if (actor is null) yield break;
+        if (playerDebutTrans != null) actor.Transform.Position = playerDebutTrans.Position;
+        actor.SceneObject.SetActive(true);
+        actor.Reset();
+        float elapsed = 0f;
+        while (elapsed < playerDebutTime)
+        {
+            float delta = World.Time.DeltaTime;
+            actor.Move(new Vector3(0f, 0f, actor.moveSpeed * delta), DebutIgnoreLayers);
+            elapsed += delta;
+            yield return Wait.NextFrame;
+        }
+        inGame = true;
+        actor.canControll = true;
+        startTime = World.Time.Time;
+    }
+
+    void PlayerDeadCallback(Actor actor)
+    {
+        inGame = false;
+        startTime = Never;
+        if (player != null) player.canControll = false;
+        gameOverObject?.SetActive(true);
+        hitTikoObject?.SetActive(true);
+        joystickController?.SceneObject.SetActive(false);
+        gameOverGoTitleTween?.ResetToBeginning();
+        gameOverRestartTween?.ResetToBeginning();
+    }
+}

@@ -1,0 +1,77 @@
+using Fanfire.Content;
+using Fanfire.Content.Scene;
+using Fanfire.Engine.Diagnostics;
+using Fanfire.Engine.Input;
+using Fanfire.Engine.Preferences;
+using Fanfire.Engine.Resources;
+using Fanfire.Engine.Scene;
+using Fanfire.Game.Actors;
+using Fanfire.Game.GameFlow;
+using Fanfire.Game.Platform;
+
+namespace Fanfire.Game.Tests.Game;
+
+/// <summary>
+/// The shipped scene on a current world with the content registered, scripted input, a captured log and the
+/// settings in a temporary file (never the user's own). Frames are 1/64 s, exact in binary, so sums of frame
+/// deltas are exact.
+/// </summary>
+public sealed class GameSceneFixture : IDisposable
+{
+    public const float Frame = 1f / 64f;
+
+    readonly ResourceLibrary _previousResources;
+    readonly string _directory;
+
+    public GameSceneFixture(bool build = true)
+    {
+        Log = CapturingLogSink.Install();
+        _previousResources = GameWorld.Resources;
+        Resources = new ResourceLibrary();
+        ContentRegistry.Register(Resources);
+        GameWorld.Resources = Resources;
+        World = GameWorld.Create(seed: 11);
+        World.Input = Input;
+        _directory = Path.Combine(Path.GetTempPath(), "fanfire-game-tests", Guid.NewGuid().ToString("N"));
+        PreferencesPath = Path.Combine(_directory, "preferences.json");
+        Store = new PreferencesStore(PreferencesPath);
+        if (build) Parts = GameSceneBuilder.Build(World, Store);
+    }
+
+    public CapturingLogSink Log { get; }
+    public ResourceLibrary Resources { get; }
+    public World World { get; }
+    public ScriptedInputSource Input { get; } = new();
+    public string PreferencesPath { get; }
+    public PreferencesStore Store { get; }
+    public GameSceneParts? Parts { get; }
+    public MainGame Game => Parts!.Game;
+    public ActionActor Player => Game.player!;
+
+    public void Tick(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            World.Tick(Frame);
+            Input.EndFrame();
+        }
+    }
+
+    public void TickSeconds(float seconds) => Tick((int)MathF.Round(seconds / Frame));
+
+    /// <summary>Starts a game and ticks through the entry walk, so the player has control.</summary>
+    public void StartAndPlay()
+    {
+        Tick();
+        Game.StartGame();
+        for (int i = 0; i < 1000 && !Game.inGame; i++) Tick();
+        Assert.True(Game.inGame);
+    }
+
+    public void Dispose()
+    {
+        GameWorld.Resources = _previousResources;
+        Log.Dispose();
+        try { Directory.Delete(_directory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,142 @@
+using Fanfire.Engine.UI;
+using Fanfire.Game.Actors;
+using Fanfire.Game.GameFlow;
+
+namespace Fanfire.Game.Tests.Game;
+
+public class HudTests
+{
+    [Theory]
+    [InlineData(3, 5, false, "x2")]
+    [InlineData(5, 5, false, "MAX")]
+    [InlineData(1, 10, false, "x0")]
+    [InlineData(1, 10, true, "MAX")] // a boost reads every attribute at its maximum
+    public void Attribute_labels_show_levels_taken_or_MAX(int str, int maxStr, bool boost, string expected)
+    {
+        using var f = new GameSceneFixture();
+        f.StartAndPlay();
+        f.Player.MaxSTR = maxStr;
+        f.Player.STR = str;
+        if (boost) f.Player.OpenBoostMode();
+        f.Tick();
+        Assert.Equal(expected, f.Game.strLabel!.Text);
+    }
+
+    [Fact]
+    public void Without_a_player_the_HUD_shows_MAX_an_empty_bar_no_boost_and_a_full_cover()
+    {
+        using var f = new GameSceneFixture();
+        f.Tick();
+        f.Game.player = null;
+        f.Tick();
+        Assert.Equal("MAX", f.Game.strLabel!.Text);
+        Assert.Equal("MAX", f.Game.agiLabel!.Text);
+        Assert.Equal("MAX", f.Game.vitLabel!.Text);
+        Assert.Equal(0f, f.Game.playerHPProgressBar!.Value);
+        Assert.False(f.Game.playerBoostProgressBar!.SceneObject.ActiveSelf);
+        Assert.Equal(1f, f.Game.bombMpTexture!.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(12345.6f, "12,346")]
+    [InlineData(0.4f, "0")]
+    [InlineData(1234567f, "1,234,567")]
+    public void The_score_is_whole_with_comma_groups(float score, string expected)
+    {
+        using var f = new GameSceneFixture();
+        f.Tick();
+        f.Game.score = score;
+        f.Tick();
+        Assert.Equal(expected, f.Game.scoreLabel!.Text);
+    }
+
+    [Fact]
+    public void Bars_and_the_bomb_cover_follow_the_player()
+    {
+        using var f = new GameSceneFixture();
+        f.StartAndPlay();
+        var p = f.Player;
+        p.HP = p.MaxHP / 4f;
+        p.MP = p.MaxMP * 0.75f;
+        p.boostMode = true;
+        p.boostRemainTime = p.boostTime / 2f;
+        f.Game.costSpeed = 0f;
+        f.Tick();
+        Assert.Equal(0.25f, f.Game.playerHPProgressBar!.Value, 3);
+        Assert.Equal(0.25f, f.Game.bombMpTexture!.FillAmount, 3);
+        Assert.True(f.Game.playerBoostProgressBar!.SceneObject.ActiveSelf);
+        Assert.InRange(f.Game.playerBoostProgressBar.Value, 0.45f, 0.5f);
+
+        // The remaining time only counts in boost mode.
+        p.boostMode = false;
+        p.boostRemainTime = 2f;
+        p.MaxMP = 0f;
+        f.Tick();
+        Assert.False(f.Game.playerBoostProgressBar.SceneObject.ActiveSelf);
+        Assert.Equal(1f, f.Game.bombMpTexture.FillAmount);
+    }
+
+    [Fact]
+    public void The_boss_bar_is_left_to_its_entry_animation_then_shows_the_live_ratio()
+    {
+        using var f = new GameSceneFixture();
+        f.StartAndPlay();
+        var bar = f.Game.bossHPProgressBar!;
+        Assert.False(bar.SceneObject.ActiveSelf);
+
+        var bossObject = f.World.CreateObject("Boss");
+        var boss = bossObject.AddComponent(new Actor { MaxHP = 100f });
+        boss.HP = 40f;
+        f.Game.boss = boss;
+        f.Game.isShowingBossHP = true;
+        bar.SceneObject.SetActive(true);
+        bar.Value = 0.1f;
+        f.Tick();
+        Assert.Equal(0.1f, bar.Value, 3);
+
+        f.Game.isShowingBossHP = false;
+        f.Tick();
+        Assert.Equal(0.4f, bar.Value, 3);
+
+        f.Game.boss = null;
+        f.Tick();
+        Assert.False(bar.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "+", "0")]
+    [InlineData(-3, "-", "3")]
+    [InlineData(25, "+", "25")]
+    public void BonusTimeLabel_shows_a_sign_and_the_amount(int value, string sign, string amount)
+    {
+        using var f = new GameSceneFixture(build: false);
+        var obj = f.World.CreateObject("Bonus", active: false);
+        var signLabel = obj.AddComponent<UILabel>();
+        var valueObject = f.World.CreateObject("Value", parent: obj.Transform);
+        var valueLabel = valueObject.AddComponent<UILabel>();
+        var label = obj.AddComponent(new BonusTimeLabel { signLabel = signLabel, valueLabel = valueLabel });
+        label.Setup(value);
+        Assert.Equal(sign, signLabel.Text);
+        Assert.Equal(amount, valueLabel.Text);
+    }
+
+    [Fact]
+    public void BonusTimeLabel_replays_its_tweens_every_time_it_is_reused()
+    {
+        using var f = new GameSceneFixture(build: false);
+        var obj = f.World.CreateObject("Bonus", active: false);
+        obj.AddComponent<UIRoot>();
+        var widget = obj.AddComponent<UIWidget>();
+        var tween = obj.AddComponent(new Fanfire.Engine.UI.Tweens.TweenAlpha { From = 0f, To = 1f, Duration = 0.5f });
+        obj.AddComponent(new BonusTimeLabel { tweenerList = [tween] });
+
+        obj.SetActive(true);
+        f.TickSeconds(1f);
+        Assert.Equal(1f, tween.Factor);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        Assert.Equal(0f, tween.Factor);
+        Assert.True(tween.Enabled);
+        Assert.Equal(0f, widget.Alpha);
+    }
+}
