@@ -21,5 +21,6 @@ public static class BenchmarkCommands
 
     static void RegisterKnown()
     {
+        Register("billboards", Rendering.BillboardBenchmarkCommand.Run);
     }
 }
