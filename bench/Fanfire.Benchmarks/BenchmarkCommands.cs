@@ -22,5 +22,6 @@ public static class BenchmarkCommands
     static void RegisterKnown()
     {
         Register("billboards", Rendering.BillboardBenchmarkCommand.Run);
+        Register("effects", Rendering.EffectsBenchmarkCommand.Run);
     }
 }

@@ -1,3 +1,6 @@
+using Fanfire.Content.Audio;
+using Fanfire.Content.Avatar;
+using Fanfire.Content.Combat;
 using Fanfire.Content.Player;
 using Fanfire.Engine.Animation;
 using Fanfire.Engine.Resources;
@@ -21,6 +24,19 @@ public static class ContentRegistry
         PlayerEffects.Register(library);
         PlayerTemplate.Register(library);
 
-        // Sound effects (SFX/…) are registered here too, by the sound library.
+        // Bullets, their hit and graze sparks, the playfield walls and a practice target.
+        BulletTemplates.Register(library);
+        CombatEffects.Register(library);
+        PlayfieldWalls.Register(library);
+        PracticeTarget.Register(library);
+
+        // Sound effects (SFX/…), synthesised on first load.
+        SoundLibrary.Register(library);
+
+        // The background music (BGM/…), synthesised on first load.
+        MusicTrack.Register(library);
+
+        // The avatar: body template, part variants, portrait heads, material and builder (Avatar/…).
+        AvatarContent.Register(library);
     }
 }

@@ -6,6 +6,7 @@ using Fanfire.Engine.Resources;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Audio;
+using Fanfire.Game.Combat;
 
 namespace Fanfire.Content.Player;
 
@@ -65,6 +66,7 @@ public static class PlayerTemplate
         var grazeSphere = graze.AddComponent<SphereCollider>();
         grazeSphere.Radius = GrazeRadius;
         grazeSphere.IsTrigger = true;
+        var grazeSensor = graze.AddComponent<GrazeCollider>();
 
         var powerUp = PlayerEffects.BuildPowerUpFX(world, root.Transform);
 
@@ -100,6 +102,7 @@ public static class PlayerTemplate
         actor.DeadFX = world.Resources.LoadTemplate(PlayerEffects.DeadFXPath);
         actor.PowerUpFX = powerUp;
         actor.Voice = voice;
+        grazeSensor.owner = actor;
         return root;
     }
 

@@ -4,6 +4,7 @@ using Fanfire.Engine.UI;
 using Fanfire.Engine.UI.Tweens;
 using Fanfire.Game.Fx;
 using Fanfire.Game.GameFlow;
+using Fanfire.Game.Net;
 
 namespace Fanfire.Content.Scene;
 
@@ -15,7 +16,7 @@ internal static class GameOverScreen
 {
     public const string LeaderboardAreaName = "Leaderboard Area";
 
-    public static void Build(World world, SceneObject root, MainGame game)
+    public static void Build(World world, SceneObject root, MainGame game, LeaderboardSettings? leaderboard = null)
     {
         var screen = UiKit.Node(world, "Game Over", root, active: false);
         game.gameOverObject = screen;
@@ -28,6 +29,7 @@ internal static class GameOverScreen
 
         var board = UiKit.Box(world, screen, LeaderboardAreaName, 420, 250, 0f, 20f, UiKit.Panel, 1);
         UiKit.Label(world, board.SceneObject, "Leaderboard Caption", "LEADERBOARD", 20, 0f, 105f, 400).Color = UiKit.Soft;
+        LeaderboardView.Build(world, board.SceneObject, leaderboard);
 
         BuildMascot(world, screen, game);
 

@@ -1,8 +1,10 @@
+using Fanfire.Content.Audio;
 using Fanfire.Engine.Audio;
 using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.UI;
 using Fanfire.Game.GameFlow;
+using Fanfire.Game.Net;
 
 namespace Fanfire.Content.Scene;
 
@@ -20,7 +22,8 @@ public static class GameSceneBuilder
 
     /// <param name="store">where the settings and the name live; tests pass a temporary file</param>
     /// <param name="quit">ends the application; offered on the title screen when set</param>
-    public static GameSceneParts Build(World world, PreferencesStore store, Action? quit = null)
+    /// <param name="leaderboard">the leaderboard's server and keys; the built-in defaults when null</param>
+    public static GameSceneParts Build(World world, PreferencesStore store, Action? quit = null, LeaderboardSettings? leaderboard = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(store);
@@ -29,7 +32,9 @@ public static class GameSceneBuilder
         var controllerObject = world.CreateObject("Main Game", active: false);
         var music = controllerObject.AddComponent<AudioSource>();
         music.Loop = true;
-        music.PlayOnAwake = false;
+        // The calm loop starts with the scene, already at the stored music volume.
+        music.Clip = world.Resources.Load<AudioClip>(MusicTrack.Path);
+        music.Volume = store.GetFloat(MainGame.BGMVolumeKey, 1f);
         var game = controllerObject.AddComponent<MainGame>();
         game.Preferences = store;
         game.bgmAudioSource = music;
@@ -44,13 +49,15 @@ public static class GameSceneBuilder
         uiObject.AddComponent<UIRoot>();
         HudScreen.Build(world, uiObject, game, field.Player);
         Banners.Build(world, uiObject, game);
-        GameOverScreen.Build(world, uiObject, game);
-        game.titleObject = TitleScreen.Build(world, uiObject, game, store, quit);
+        GameOverScreen.Build(world, uiObject, game, leaderboard);
+        var avatar = AvatarScreen.Build(world, uiObject, game, store);
+        game.titleObject = TitleScreen.Build(world, uiObject, game, store, quit, avatar.Open);
         game.settingObject = SettingsScreen.Build(world, uiObject, game);
 
         var pause = world.GetSystem<GamePause>();
         pause.Game = game;
         var overlay = PauseOverlay.Build(world, pause);
+        EffectLayers.Build(world, game, overlay, store);
 
         controllerObject.SetActive(true);
         return new GameSceneParts(game, pause, overlay);

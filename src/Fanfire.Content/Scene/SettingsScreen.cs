@@ -1,10 +1,11 @@
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.UI;
+using Fanfire.Game.Fx;
 using Fanfire.Game.GameFlow;
 
 namespace Fanfire.Content.Scene;
 
-/// <summary>The settings: music, effects and joystick sensitivity sliders, the hand layout, and Back; every change applies and persists at once.</summary>
+/// <summary>The settings: music, effects and joystick sensitivity sliders, the hand layout, the screen effects switch, and Back; every change applies and persists at once.</summary>
 internal static class SettingsScreen
 {
     const int HandGroup = 7;
@@ -27,7 +28,14 @@ internal static class SettingsScreen
         game.leftToggle = UiKit.Toggle(world, panel, "Left Hand", "Left", -170f, -136f, HandGroup, on => { if (on) game.SetRightHandUI(false); });
         game.rightToggle = UiKit.Toggle(world, panel, "Right Hand", "Right", 40f, -136f, HandGroup, on => { if (on) game.SetRightHandUI(true); });
 
-        var back = UiKit.Button(world, panel, "Back", "BACK", 260, 54, 0f, -215f, game.GoTitle);
+        // Off for slow machines: the playfield is drawn straight to the window, without glow, ripple or blur.
+        bool showingStored = true;
+        var effects = UiKit.Toggle(world, panel, "Screen Effects", "Screen effects", -170f, -180f, 0,
+            on => { if (!showingStored) ScreenEffectsSetting.Set(world, game.Preferences, on); });
+        effects.Set(ScreenEffectsSetting.IsOn(game.Preferences));
+        showingStored = false;
+
+        var back = UiKit.Button(world, panel, "Back", "BACK", 260, 54, 0f, -240f, game.GoTitle);
         var nav = screen.AddComponent<UIScreen>();
         nav.DefaultSelection = game.bgmSlider;
         nav.CancelButton = back;

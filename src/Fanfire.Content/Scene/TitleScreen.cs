@@ -6,12 +6,12 @@ using Fanfire.Game.GameFlow;
 
 namespace Fanfire.Content.Scene;
 
-/// <summary>The title: the game's name, the remembered name input, Start, Settings and (on the desktop) Quit.</summary>
+/// <summary>The title: the game's name, the remembered name input, Start, Settings, Avatar (when offered) and (on the desktop) Quit.</summary>
 internal static class TitleScreen
 {
     public const string GameName = "FANFIRE";
 
-    public static SceneObject Build(World world, SceneObject root, MainGame game, PreferencesStore store, Action? quit)
+    public static SceneObject Build(World world, SceneObject root, MainGame game, PreferencesStore store, Action? quit, Action? openAvatar = null)
     {
         var screen = UiKit.Node(world, "Title", root, active: false);
         UiKit.Box(world, screen, "Title Dim", 1280, 720, 0f, 0f, UiKit.Dim, 0).BlocksPointer = true;
@@ -33,7 +33,8 @@ internal static class TitleScreen
         _ = memory;
 
         var start = UiKit.Button(world, panel, "Start", "START", 300, 60, 0f, -50f, game.StartGame);
-        UiKit.Button(world, panel, "Settings", "SETTINGS", 300, 50, 0f, -120f, game.GoSetting);
+        UiKit.Button(world, panel, "Settings", "SETTINGS", openAvatar != null ? 146 : 300, 50, openAvatar != null ? -77f : 0f, -120f, game.GoSetting);
+        if (openAvatar != null) UiKit.Button(world, panel, "Avatar", "AVATAR", 146, 50, 77f, -120f, openAvatar);
         UIButton? quitButton = null;
         if (quit != null) quitButton = UiKit.Button(world, panel, "Quit", "QUIT", 300, 50, 0f, -182f, quit);
 

@@ -10,7 +10,7 @@ namespace Fanfire.Desktop.Game;
 
 /// <summary>
 /// The real game: the content on the world's resources, the scene built in code, Escape for back and pause, the
-/// window's focus pausing, and the command line's <c>--autostart</c> and <c>--summary</c>.
+/// window's focus pausing, the leaderboard, and the command line's <c>--autostart</c>, <c>--name</c> and <c>--summary</c>.
 /// </summary>
 public sealed class FanfireScene : IGameScene
 {
@@ -18,6 +18,7 @@ public sealed class FanfireScene : IGameScene
     World? _world;
     GameRunWatcher? _watcher;
     CommandLineOptions? _options;
+    LeaderboardSetup? _leaderboard;
 
     public void Build(World world, HostContext context)
     {
@@ -29,18 +30,31 @@ public sealed class FanfireScene : IGameScene
         GameWorld.Current = world;
         context.EscapeQuits = false;
 
-        var parts = GameSceneBuilder.Build(world, new PreferencesStore(), context.IsHeadless ? null : () => context.RequestQuit());
+        _leaderboard = LeaderboardSetup.Resolve(context.Options, context.IsHeadless);
+        var parts = GameSceneBuilder.Build(world, new PreferencesStore(), context.IsHeadless ? null : () => context.RequestQuit(),
+            _leaderboard.Settings);
         _watcher = world.GetSystem<GameRunWatcher>();
         _watcher.Game = parts.Game;
         if (!context.IsHeadless) world.GetSystem<WindowFocusPause>().Pause = parts.Pause;
         if (context.Options.AutoStart) world.CreateObject("Auto Start").AddComponent(new AutoStart { Game = parts.Game });
+        if (context.Options.OpenScreen is { } screen)
+            world.CreateObject("Open Screen").AddComponent(new OpenTitleScreen { Game = parts.Game, ButtonName = TitleButtonFor(screen) });
+        if (context.Options.PlayerName is { } name)
+            world.CreateObject("Command Line Name").AddComponent(new CommandLineName { Game = parts.Game, PlayerName = name });
     }
 
-    /// <summary>After the run: writes the summary if one was asked for.</summary>
+    /// <summary>After the run: lets a pending score upload finish, stops the leaderboard, writes the summary if one was asked for.</summary>
     public void Finish(int exitCode)
     {
+        // A score posted just before the run ended is let through (bounded by its time-out) before the server stops.
+        _leaderboard?.Dispose();
+        _leaderboard = null;
+        Log.Flush();
         Log.RemoveSink(_log);
         if (_options?.SummaryPath is not { } path || _world is null || _watcher is null) return;
         RunSummary.Write(path, _world, _watcher, _log, exitCode);
     }
+
+    /// <summary>The title button that opens a screen named on the command line.</summary>
+    static string TitleButtonFor(string screen) => screen == "avatar" ? "Avatar" : screen;
 }

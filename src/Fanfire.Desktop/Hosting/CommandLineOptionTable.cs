@@ -58,6 +58,13 @@ public static class CommandLineOptionTable
             static (o, _) => { o.ShowHelp = true; return null; }),
         new("--autostart", null, "skip the title screen: start a game at once",
             static (o, _) => { o.AutoStart = true; return null; }),
+        new("--screen", "NAME", "open a screen from the title at once: avatar",
+            static (o, v) =>
+            {
+                if (v != "avatar") return $"--screen knows only 'avatar', got '{v}'";
+                o.OpenScreen = v;
+                return null;
+            }),
         new("--summary", "PATH", "at exit write a JSON summary of the run (frames, game time, score, state, warnings) to PATH",
             static (o, v) =>
             {
@@ -65,6 +72,23 @@ public static class CommandLineOptionTable
                 if (error is null) o.SummaryPath = path;
                 return error;
             }),
+        new("--leaderboard-url", "URL", "leaderboard server REST base, e.g. http://host:1337/parse/ (default: an embedded server)",
+            static (o, v) =>
+            {
+                if (!Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    return $"--leaderboard-url needs an http or https URL, got '{v}'";
+                o.LeaderboardUrl = v;
+                return null;
+            }),
+        new("--leaderboard-app-id", "ID", "leaderboard application id (default Vantor48)",
+            static (o, v) =>
+            {
+                if (string.IsNullOrWhiteSpace(v)) return "--leaderboard-app-id needs a value";
+                o.LeaderboardAppId = v;
+                return null;
+            }),
+        new("--name", "NAME", "the player's name, as if typed on the title; headless runs then post their score too",
+            static (o, v) => { o.PlayerName = v; return null; }),
     ];
 
     static string? ParseLong(string text, long min, string name, out long value)

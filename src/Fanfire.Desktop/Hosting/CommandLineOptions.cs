@@ -32,8 +32,20 @@ public sealed class CommandLineOptions
     /// <summary>Start a game at once instead of showing the title.</summary>
     public bool AutoStart { get; set; }
 
+    /// <summary>A screen to open from the title at once ("avatar"), or null for the title itself.</summary>
+    public string? OpenScreen { get; set; }
+
     /// <summary>Absolute path of the JSON run summary written at exit, or null.</summary>
     public string? SummaryPath { get; set; }
+
+    /// <summary>Leaderboard REST base URL; null uses the environment, the config file or the embedded server.</summary>
+    public string? LeaderboardUrl { get; set; }
+
+    /// <summary>Leaderboard application id; null uses the environment, the config file or the default.</summary>
+    public string? LeaderboardAppId { get; set; }
+
+    /// <summary>The player's name, as if typed on the title screen; also lets headless runs post their score.</summary>
+    public string? PlayerName { get; set; }
 
     /// <summary>The frame/game-time limit these options set.</summary>
     public RunLimit Limit => new(Frames, Seconds);

@@ -12,7 +12,6 @@ internal sealed class LabelLayout
     static readonly ConditionalWeakTable<UILabel, LabelLayout> Layouts = new();
 
     int _version = int.MinValue;
-    string? _text;
     int[] _codepoints = new int[16];
     int[] _lineStart = new int[2];
     int[] _lineLength = new int[2];
@@ -31,15 +30,14 @@ internal sealed class LabelLayout
             layout = new LabelLayout();
             Layouts.Add(label, layout);
         }
-        if (layout._version != label.TextVersion || !ReferenceEquals(layout._text, label.Text))
-            layout.Build(label.Text, fonts, label.TextVersion);
+        if (layout._version != label.TextVersion)
+            layout.Build(label.TextSpan, fonts, label.TextVersion);
         return layout;
     }
 
-    void Build(string text, FontLibrary fonts, int version)
+    void Build(ReadOnlySpan<char> text, FontLibrary fonts, int version)
     {
         _version = version;
-        _text = text;
         if (_codepoints.Length < text.Length) _codepoints = new int[Math.Max(text.Length, _codepoints.Length * 2)];
         int count = 0;
         int lines = 0;

@@ -25,6 +25,8 @@ internal sealed class MeshDrawer : IDisposable
 
     readonly SurfaceShader _shader;
     readonly TextureStore _textures;
+    readonly AvatarOutlineShader _avatar = new();
+    static readonly Fanfire.Engine.Rendering.Shader AvatarShader = Fanfire.Engine.Rendering.Shader.Find("Avatar/Outline")!;
     readonly GpuCache<EngineMesh, GpuMesh> _meshes = new();
     readonly GpuCache<SkinnedMeshRenderer, GpuMesh> _skinned = new();
     // A cached delegate: sorting with an IComparer would make a new delegate on every call.
@@ -178,6 +180,12 @@ internal sealed class MeshDrawer : IDisposable
         if (!item.Mesh.HasNormals && shading != Shading.Unlit) shading = Shading.Unlit;
         var overlay = material.Colors.TryGet(OverlayColorProperty, out var o) ? o : EngineColor.Clear;
         var rim = material.Colors.TryGet(RimColorProperty, out var r) ? r : DefaultRim;
+        if (ReferenceEquals(material.Shader, AvatarShader) && _avatar.IsValid && item.Mesh.HasNormals)
+        {
+            Raylib.BeginBlendMode(item.Blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            _avatar.Draw(item.Mesh.Parts(item.SubMesh), material, _textures, CameraSetup.ToRaylibLayout(item.Model), overlay);
+            return;
+        }
         _shader.SetSurface(shading, overlay, rim);
 
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
@@ -194,6 +202,7 @@ internal sealed class MeshDrawer : IDisposable
     {
         _meshes.Dispose();
         _skinned.Dispose();
+        _avatar.Dispose();
         // Only the map array is this drawer's: the shader and the textures in it belong to their owners.
         unsafe { Raylib.MemFree(_material.Maps); }
     }

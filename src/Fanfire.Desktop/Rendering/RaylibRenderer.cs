@@ -1,5 +1,6 @@
 using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Scene;
+using Fanfire.Desktop.Rendering.Effects;
 using Fanfire.Engine.UI;
 using Raylib_cs;
 using EngineColor = Fanfire.Engine.Rendering.Color;
@@ -21,6 +22,7 @@ public sealed class RaylibRenderer : IDisposable
     readonly BillboardDrawer _billboards;
     readonly UiDrawer _ui;
     readonly RaylibTextMeasurer _measurer;
+    readonly ScreenEffects _effects;
     long _frame;
     bool _disposed;
 
@@ -34,7 +36,11 @@ public sealed class RaylibRenderer : IDisposable
         _billboards = new BillboardDrawer(_quads, _textures);
         _ui = new UiDrawer(_fonts, _textures);
         _measurer = new RaylibTextMeasurer(_fonts);
+        _effects = new ScreenEffects();
     }
+
+    /// <summary>The screen effects the game's effect layers show (bloom, distortion, blur); on while the game asks.</summary>
+    public ScreenEffects Effects => _effects;
 
     public FontLibrary Fonts => _fonts;
 
@@ -76,8 +82,15 @@ public sealed class RaylibRenderer : IDisposable
         var registry = world.FindSystem<RenderRegistry>();
         if (registry != null)
         {
+            // With the effects on, the cameras draw into the effects' camera texture, which the UI then shows.
+            bool effects = _effects.BeginScene(world, width, height);
+            Camera? sceneCamera = null;
             foreach (var camera in registry.CamerasByDepth())
+            {
+                sceneCamera ??= camera;
                 DrawCamera(registry, camera, width, height);
+            }
+            if (effects) _effects.EndScene(world, sceneCamera);
         }
         _quads.EndFrame();
         if (world.FindSystem<UISystem>() is { } ui) _ui.Draw(ui, world.Time.UnscaledTime);
@@ -113,6 +126,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _effects.Dispose();
         _billboards.Dispose();
         _quads.Dispose();
         _meshes.Dispose();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fanfire.Engine.Rendering;
 using Fanfire.Engine.UI;
 using Raylib_cs;
 using RaylibColor = Raylib_cs.Color;
@@ -60,7 +61,7 @@ internal sealed class UiDrawer
 
     void DrawLabel(UILabel label)
     {
-        if (label.Text.Length == 0) return;
+        if (label.TextSpan.Length == 0) return;
         var layout = LabelLayout.For(label, _fonts);
         float size = label.DrawFontSize * PixelScale(label);
         if (size < 1f) return;
@@ -126,6 +127,11 @@ internal sealed class UiDrawer
         widget.GetFilledRects(out var screen, out var uv);
         if (screen.Width <= 0f || screen.Height <= 0f) return;
         var dest = new Rectangle(screen.X, screen.Y, screen.Width, screen.Height);
+        if (widget.ExternalTexture is { } external)
+        {
+            DrawExternal(external, dest, uv, color);
+            return;
+        }
         if (widget.Texture is null)
         {
             Raylib.DrawRectangleRec(dest, color);
@@ -135,6 +141,25 @@ internal sealed class UiDrawer
         // Engine rows run bottom-up; a negative source height makes Raylib flip the picture upright.
         var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, -uv.Height * texture.Height);
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>A GPU-only picture (a screen-effect texture), blended as it asks; nothing while it is not ready.</summary>
+    static void DrawExternal(ExternalTexture external, Rectangle dest, UIRect uv, RaylibColor color)
+    {
+        if (!external.IsReady) return;
+        var texture = new Texture2D
+        {
+            Id = external.NativeId,
+            Width = external.Width,
+            Height = external.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, -uv.Height * texture.Height);
+        bool additive = external.Blend == Fanfire.Engine.Rendering.BlendMode.Additive;
+        if (additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+        if (additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
     }
 
     /// <summary>A pie slice from 12 o'clock, clockwise (counter-clockwise when inverted), as a textured fan.</summary>
@@ -175,7 +200,7 @@ internal sealed class UiDrawer
         float size = label.DrawFontSize * PixelScale(label);
         int last = Math.Max(0, layout.LineCount - 1);
         // A focused empty input shows no placeholder; the caret then sits where the text would start.
-        float width = label.Text.Length == 0 ? 0f : layout.LineWidth(last, size);
+        float width = label.TextSpan.Length == 0 ? 0f : layout.LineWidth(last, size);
         var origin = TextMetrics.LineOrigin(label.ScreenRect, label.Alignment, width, last, Math.Max(1, layout.LineCount), size);
         float glyphTop = (TextMetrics.LineHeight(size) - size) * 0.5f;
         var caret = new Rectangle(MathF.Round(origin.X + width + 1f), origin.Y + glyphTop, MathF.Max(2f, size / 12f), size);

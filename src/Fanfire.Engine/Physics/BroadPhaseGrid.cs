@@ -30,7 +30,7 @@ internal sealed class BroadPhaseGrid
     }
 
     public const int MaxCellsPerCollider = 256;
-    const float CellSizePerMedianExtent = 4f;
+    const float CellSizePerMedianExtent = 8f;
     const float MinCellSize = 1e-3f;
     const float CellLimit = 1 << 29;
     const int SampleSize = 255;
@@ -257,17 +257,16 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>Median x-z extent of an even sample of shapes, the basis of the cell size.</summary>
-    public float MedianExtent(ColliderRegistry registry)
+    public float MedianExtent(ColliderSlot[] slots, int count)
     {
-        int count = registry.Count;
         if (count == 0) return 0f;
         int n = Math.Min(count, SampleSize);
         int taken = 0;
         for (int s = 0; s < n; s++)
         {
-            var c = registry[(int)((long)s * count / n)];
-            if (c is null) continue;
-            var shape = c.WorldShape;
+            ref readonly var slot = ref slots[(int)((long)s * count / n)];
+            if (slot.Collider is null) continue;
+            var shape = slot.Shape;
             var half = shape.BoundsHalf;
             float extent = 2f * MathF.Max(half.X, half.Z);
             if (float.IsFinite(extent)) _sample[taken++] = extent;

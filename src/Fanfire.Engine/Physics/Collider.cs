@@ -42,7 +42,11 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            _isTrigger = value;
+            MarkSlotDirty();
+        }
     }
 
     /// <summary>World-space bounds of the shape as it is now.</summary>
@@ -64,7 +68,7 @@ public abstract class Collider : Component
             int version = transform.Version;
             if (_cachedShapeVersion == _shapeVersion && _cachedTransformVersion == version)
                 return _cachedShape;
-            if (_center == Vector3.Zero && !NeedsRotation)
+            if (ShapeFollowsOrigin)
             {
                 // Only the origin is needed: skip rebuilding this object's own matrix, the common moving case.
                 var parent = transform.Parent;
@@ -93,8 +97,21 @@ public abstract class Collider : Component
     /// <summary>Whether the world shape depends on the object's rotation, not only on its position and scale.</summary>
     private protected virtual bool NeedsRotation => false;
 
+    /// <summary>Whether only the object's origin and scale place the shape: zero centre and no rotation needed.</summary>
+    internal bool ShapeFollowsOrigin => _center == Vector3.Zero && !NeedsRotation;
+
     /// <summary>Sizes changed: the next step or query recomputes the world shape.</summary>
-    private protected void ShapeChanged() => _shapeVersion++;
+    private protected void ShapeChanged()
+    {
+        _shapeVersion++;
+        MarkSlotDirty();
+    }
+
+    /// <summary>Tells the physics world to re-read this collider at the next step, when it is registered.</summary>
+    internal void MarkSlotDirty()
+    {
+        if (RegistrySlot >= 0) World.Physics.MarkDirty(RegistrySlot);
+    }
 
     protected override void OnActivated()
     {

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using Fanfire.Engine.Scene;
+
 namespace Fanfire.Engine.Physics;
 
 /// <summary>
@@ -8,6 +11,7 @@ namespace Fanfire.Engine.Physics;
 internal sealed class ColliderRegistry
 {
     Collider?[] _items = new Collider?[256];
+    ColliderSlot[] _slots = new ColliderSlot[256];
     int _count;
     int _holes;
     int _nextId = 1;
@@ -26,13 +30,34 @@ internal sealed class ColliderRegistry
 
     public Collider? this[int slot] => _items[slot];
 
+    /// <summary>The cached step data of each slot, valid for live slots below <see cref="Count"/>.</summary>
+    public ColliderSlot[] Slots => _slots;
+
     public void Add(Collider collider)
     {
         if (collider.RegistrySlot >= 0) return;
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _slots, _items.Length);
+        }
         _items[_count] = collider;
         collider.RegistrySlot = _count;
         collider.RegistrationId = _nextId++;
+        var owner = collider.SceneObject;
+        var transform = owner.Transform;
+        // One collider per object hears the transform; others on the same object read it each step.
+        bool tracked = transform.ChangeSink is null;
+        if (tracked)
+        {
+            transform.ChangeSink = this;
+            transform.ChangeSinkSlot = _count;
+        }
+        _slots[_count] = new ColliderSlot
+        {
+            Collider = collider, Transform = transform, Owner = owner, Id = collider.RegistrationId, Dirty = true,
+            Tracked = tracked,
+        };
         _count++;
     }
 
@@ -41,9 +66,23 @@ internal sealed class ColliderRegistry
         int slot = collider.RegistrySlot;
         if (slot < 0) return;
         _items[slot] = null;
+        if (_slots[slot].Tracked) _slots[slot].Transform.ChangeSink = null;
+        _slots[slot] = default;
         collider.RegistrySlot = -1;
         collider.RegistrationId = 0;
         _holes++;
+    }
+
+    /// <summary>
+    /// Called by a tracked transform on every change: a root's position move hands the position over, anything
+    /// else (rotation, scale, parent, a move up the chain) makes the step read the transform again.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void OnTransformChanged(int slot, Transform transform, bool positionOnly)
+    {
+        ref var s = ref _slots[slot];
+        if (positionOnly && transform.Parent is null) s.RootPosition = transform.LocalPosition;
+        else s.FrameChanged = true;
     }
 
     public void Compact()
@@ -57,11 +96,14 @@ internal sealed class ColliderRegistry
             if (write != read)
             {
                 _items[write] = c;
+                _slots[write] = _slots[read];
+                if (_slots[write].Tracked) _slots[write].Transform.ChangeSinkSlot = write;
                 c.RegistrySlot = write;
             }
             write++;
         }
         Array.Clear(_items, write, _count - write);
+        Array.Clear(_slots, write, _count - write);
         _count = write;
         _holes = 0;
     }
@@ -70,7 +112,7 @@ internal sealed class ColliderRegistry
     public void Renumber()
     {
         Compact();
-        for (int i = 0; i < _count; i++) _items[i]!.RegistrationId = i + 1;
+        for (int i = 0; i < _count; i++) _slots[i].Id = _items[i]!.RegistrationId = i + 1;
         _nextId = _count + 1;
     }
 }

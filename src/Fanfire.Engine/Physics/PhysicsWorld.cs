@@ -186,34 +186,59 @@ public sealed class PhysicsWorld
         return count;
     }
 
-    /// <summary>Copies every registered collider into the snapshot and enters it in the grid.</summary>
+    /// <summary>The collider in <paramref name="slot"/> changed its sizes, centre or trigger flag.</summary>
+    internal void MarkDirty(int slot) => _registry.Slots[slot].Dirty = true;
+
+    /// <summary>An object's layer changed: its registered colliders re-read it at the next step.</summary>
+    internal void OnLayerChanged(SceneObject owner)
+    {
+        var components = owner.Components;
+        for (int k = 0; k < components.Count; k++)
+            if (components[k] is Collider { RegistrySlot: >= 0 } collider) MarkDirty(collider.RegistrySlot);
+    }
+
+    /// <summary>
+    /// Brings every registered collider's cached shape up to date, then copies them into the snapshot and
+    /// enters them in the grid. Reads the slot arrays front to back; a collider object is touched only when
+    /// something but its root position changed.
+    /// </summary>
     void TakeSnapshot(ColliderSnapshot snapshot)
     {
-        snapshot.EnsureCapacity(_registry.Count);
-        if (_entries.Length < _registry.Count) _entries = new SnapshotEntry[Math.Max(_registry.Count, _entries.Length * 2)];
-        _grid.Begin(_registry.Count, FixedCellSize, FixedCellSize > 0f ? 0f : _grid.MedianExtent(_registry));
+        int count = _registry.Count;
+        snapshot.EnsureCapacity(count);
+        if (_entries.Length < count) _entries = new SnapshotEntry[Math.Max(count, _entries.Length * 2)];
+        var slots = _registry.Slots;
         var entries = _entries;
+        var colliders = snapshot.Colliders;
+        var owners = snapshot.Owners;
+        var ids = snapshot.Ids;
         int n = 0;
-        for (int slot = 0; slot < _registry.Count; slot++)
+        for (int slot = 0; slot < count; slot++)
         {
-            var collider = _registry[slot]!;
-            var shape = collider.WorldShape;
-            if (!shape.IsFinite) continue; // a broken transform meets nothing rather than poisoning the grid
-            var owner = collider.SceneObject;
-            int layer = LayerCollisionMatrix.Normalize(owner.Layer);
+            ref var s = ref slots[slot];
+            s.Refresh();
+            if (!s.Shape.IsFinite) continue; // a broken transform meets nothing rather than poisoning the grid
             ref var e = ref entries[n];
-            e.Shape = shape;
-            e.LayerBit = 1u << layer;
-            e.Meets = _matrix.MaskOf(layer);
-            e.IsTrigger = collider.IsTrigger;
-            e.IsLarge = _grid.Add(shape.Min, shape.Max);
-            snapshot.Colliders[n] = collider;
-            snapshot.Owners[n] = owner;
-            snapshot.Ids[n] = collider.RegistrationId;
+            e.Shape = s.Shape;
+            e.LayerBit = 1u << s.Layer;
+            e.Meets = _matrix.MaskOf(s.Layer);
+            e.IsTrigger = s.IsTrigger;
+            // The snapshots alternate, so this one mostly holds these references already; skipping the store
+            // skips the array type check and the write barrier.
+            if (!ReferenceEquals(colliders[n], s.Collider)) colliders[n] = s.Collider;
+            if (!ReferenceEquals(owners[n], s.Owner)) owners[n] = s.Owner;
+            ids[n] = s.Id;
             n++;
         }
         snapshot.TrimTo(n);
         _snapshotMaxId = _registry.LastIssuedId;
+
+        _grid.Begin(n, FixedCellSize, FixedCellSize > 0f ? 0f : _grid.MedianExtent(slots, count));
+        for (int k = 0; k < n; k++)
+        {
+            ref var e = ref entries[k];
+            e.IsLarge = _grid.Add(e.Min, e.Max);
+        }
     }
 
     /// <summary>Fills the pair table of this step and lists the pairs that began and ended.</summary>

@@ -8,6 +8,7 @@ public sealed class SceneObject
 {
     readonly List<Component> _components = new(4);
     bool _activeSelf;
+    int _layer;
 
     internal SceneObject(World world, string name, bool active)
     {
@@ -20,7 +21,17 @@ public sealed class SceneObject
     public World World { get; }
     public string Name { get; set; }
     public Transform Transform { get; }
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // The physics step caches layers and re-reads them only when told.
+            World.Physics.OnLayerChanged(this);
+        }
+    }
     public string? Tag { get; set; }
 
     public bool ActiveSelf => _activeSelf;

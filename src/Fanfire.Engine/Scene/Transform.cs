@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fanfire.Engine.Physics;
 
 namespace Fanfire.Engine.Scene;
 
@@ -33,10 +34,17 @@ public sealed class Transform
     /// <summary>Bumped whenever the world placement may have changed; lets caches skip unchanged objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// The physics registry that a collider on this object asked to hear of changes, and that collider's slot:
+    /// a root moving only its position hands the new position over, so the step need not read this object.
+    /// </summary>
+    internal ColliderRegistry? ChangeSink;
+    internal int ChangeSinkSlot;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; MarkDirty(positionOnly: true); }
     }
 
     public Vector3 LocalEulerAngles
@@ -180,9 +188,10 @@ public sealed class Transform
         return false;
     }
 
-    void MarkDirty()
+    void MarkDirty(bool positionOnly = false)
     {
         Version++;
+        ChangeSink?.OnTransformChanged(ChangeSinkSlot, this, positionOnly);
         if (_worldDirty) return;
         _worldDirty = true;
         // A clean child always has a clean parent, so a dirty node's subtree is already dirty.

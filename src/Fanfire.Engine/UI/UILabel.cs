@@ -12,7 +12,11 @@ namespace Fanfire.Engine.UI;
 /// </summary>
 public sealed class UILabel : UIWidget
 {
-    string _text = "";
+    // The text lives in a reusable buffer; a string is made only when someone asks for Text, so a score that
+    // changes every frame is drawn without making garbage.
+    char[] _chars = new char[16];
+    int _length;
+    string? _text = "";
     int _fontSize = 20;
     UITextAlignment _alignment = UITextAlignment.Center;
     UILabelOverflow _overflow = UILabelOverflow.ShrinkContent;
@@ -26,15 +30,26 @@ public sealed class UILabel : UIWidget
 
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _length);
         set
         {
             value ??= "";
-            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            if (TextSpan.SequenceEqual(value)) return;
+            CopyIn(value);
             _text = value;
             _hasNumber = false;
             TextChanged();
         }
+    }
+
+    /// <summary>The text without making a string; what the renderer and the measurer read.</summary>
+    public ReadOnlySpan<char> TextSpan => _chars.AsSpan(0, _length);
+
+    void CopyIn(ReadOnlySpan<char> text)
+    {
+        if (text.Length > _chars.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(_chars);
+        _length = text.Length;
     }
 
     /// <summary>
@@ -44,8 +59,17 @@ public sealed class UILabel : UIWidget
     public void SetNumber(long value, string? format = null)
     {
         if (_hasNumber && _number == value && string.Equals(_numberFormat, format, StringComparison.Ordinal)) return;
-        string text = value.ToString(format, CultureInfo.InvariantCulture);
-        Text = text;
+        Span<char> formatted = stackalloc char[64];
+        if (!value.TryFormat(formatted, out int written, format, CultureInfo.InvariantCulture))
+        {
+            Text = value.ToString(format, CultureInfo.InvariantCulture);
+        }
+        else if (!TextSpan.SequenceEqual(formatted[..written]))
+        {
+            CopyIn(formatted[..written]);
+            _text = null;
+            TextChanged();
+        }
         _hasNumber = true;
         _number = value;
         _numberFormat = format;
@@ -146,7 +170,7 @@ public sealed class UILabel : UIWidget
         var measurer = System?.TextMeasurer ?? MonospaceTextMeasurer.Instance;
         _measuredWith = System?.MeasurerVersion ?? 0;
         _measureDirty = false;
-        var size = measurer.Measure(_text, _fontSize);
+        var size = measurer.Measure(TextSpan, _fontSize);
         TextSize = size;
         int drawSize = _fontSize;
         switch (_overflow)

@@ -11,6 +11,7 @@ namespace Fanfire.Engine.UI;
 public class UITexture : UIWidget
 {
     Texture? _texture;
+    ExternalTexture? _external;
     UIRect _uv = new(0f, 0f, 1f, 1f);
     float _fill = 1f;
     UIFillDirection _fillDirection = UIFillDirection.Horizontal;
@@ -23,6 +24,21 @@ public class UITexture : UIWidget
         {
             if (ReferenceEquals(_texture, value)) return;
             _texture = value;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>
+    /// A GPU-only picture (a render texture of the screen effects) shown instead of <see cref="Texture"/> while set;
+    /// the renderer draws nothing for it until its owner has made it (<see cref="ExternalTexture.IsReady"/>).
+    /// </summary>
+    public ExternalTexture? ExternalTexture
+    {
+        get => _external;
+        set
+        {
+            if (ReferenceEquals(_external, value)) return;
+            _external = value;
             MarkChanged();
         }
     }

@@ -1,16 +1,161 @@
+using System.Globalization;
+using System.Numerics;
+using Fanfire.Engine.Diagnostics;
+using Fanfire.Engine.Scene;
+using Fanfire.Game.Audio;
+using Fanfire.Game.Combat;
+using Fanfire.Game.Data;
+using Fanfire.Game.GameFlow;
+using Fanfire.Game.Pool;
+
 namespace Fanfire.Game.Actors;
 
 public partial class Actor
 {
-    // The targets of the firing and sound events of a character's clips. The clips reach them by name; the bullets
-    // and sounds they start come with the combat code, which fills these bodies.
+    // The firing and sound targets of a character's clips, and the single shot enemy attacks use. Every bullet is a
+    // pooled object: taken, parented under the scene root, placed at the muzzle, set up, turned and activated.
 
-    /// <summary>Event target: plays the sound effect <paramref name="sfx"/>.</summary>
-    public void CB_SFX(string sfx) { }
+    const float EventSoundVolume = 0.5f;
+    const int MaxFrontBullets = 3;
+    const int MaxBackBullets = 2;
 
-    /// <summary>Event target: fires the attribute-driven fan of the bullet template at <paramref name="prefabName"/>.</summary>
-    public virtual void CB_Shoot(string prefabName) { }
+    /// <summary>
+    /// Fires one bullet of the template at <paramref name="prefabName"/>, turned <paramref name="rotation"/> degrees
+    /// from the actor's heading, at <paramref name="newSpeed"/> when that is positive (else the template's speed).
+    /// </summary>
+    public void Shooting(string prefabName, float rotation, float newSpeed)
+    {
+        var shot = PoolingManager.GetInstance().GetObject(prefabName);
+        if (shot is null) return;
+        SceneRoot.Place(shot, MuzzlePosition);
+        var bullet = shot.GetComponent<Bullet>();
+        if (bullet != null)
+        {
+            bullet.Setup(this, STR, 1, false);
+            if (newSpeed > 0f) bullet.speed = newSpeed;
+            shot.Transform.LocalEulerAngles = new Vector3(0f, LocalYaw + rotation, 0f);
+        }
+        shot.SetActive(true);
+    }
 
-    /// <summary>Event target: fires one bullet per skill id of the comma-separated <paramref name="skillIDList"/>.</summary>
-    public virtual void CB_ShootBySkillID(string skillIDList) { }
+    /// <summary>
+    /// Event target: the attribute-driven fan of the template at <paramref name="prefabName"/>. Vitality sets how
+    /// many bullets fly (up to three forward and two backward) and how large they are; strength sets their damage
+    /// and how many characters each passes through. An empty pool ends the volley at that bullet.
+    /// </summary>
+    public virtual void CB_Shoot(string prefabName)
+    {
+        int vit = VIT;
+        int a = (vit - 1) / 2;
+        int front = Math.Min(a + 1, MaxFrontBullets);
+        int back = Math.Min(a - 2, MaxBackBullets);
+        float scale = 1f + 0.1f * (vit - 1);
+
+        for (int i = 0; i < front; i++)
+            if (!FireFanBullet(prefabName, i * 30f - (front - 1) * 15f, scale)) return;
+        for (int j = 0; j < back; j++)
+            if (!FireFanBullet(prefabName, 180f - (back - 1) * 15f + j * 30f, scale)) return;
+    }
+
+    /// <summary>
+    /// Event target: one bullet per skill id of the comma-separated <paramref name="skillIDList"/>. Empty pieces are
+    /// skipped; an unknown id or a piece that is not a whole number ends the list with a warning, keeping the
+    /// bullets already fired. Locked skills aim at the player; turning skills are not fired from here.
+    /// </summary>
+    public virtual void CB_ShootBySkillID(string skillIDList)
+    {
+        if (string.IsNullOrEmpty(skillIDList)) return;
+        // Walked in place: enemies fire these lists all game long, and splitting would allocate every volley.
+        var rest = skillIDList.AsSpan();
+        while (true)
+        {
+            int comma = rest.IndexOf(',');
+            var piece = comma < 0 ? rest : rest[..comma];
+            if (!piece.IsEmpty && !FireSkill(piece, skillIDList)) return;
+            if (comma < 0) return;
+            rest = rest[(comma + 1)..];
+        }
+    }
+
+    /// <summary>Event target: plays the sound effect <paramref name="sfx"/> at half volume.</summary>
+    public void CB_SFX(string sfx) => SystemSFX.GetInstance().Play(sfx, EventSoundVolume);
+
+    /// <summary>
+    /// The heading in degrees (0 = +z, 90 = +x) from <paramref name="from"/> to <paramref name="to"/> on the x-z
+    /// plane. When the two share a vertical line the direction is undefined: <paramref name="fallbackYaw"/> is
+    /// returned, so the shot goes along the shooter's facing instead of carrying a NaN heading.
+    /// </summary>
+    public static float AimYaw(Vector3 from, Vector3 to, float fallbackYaw)
+    {
+        float dx = to.X - from.X;
+        float dz = to.Z - from.Z;
+        float length = MathF.Sqrt(dx * dx + dz * dz);
+        if (!(length > 0f) || !float.IsFinite(length)) return fallbackYaw;
+        // Clamped: rounding may put the cosine a hair outside [-1, 1], where acos is NaN.
+        float theta = MathF.Acos(Math.Clamp(dz / length, -1f, 1f)) * 180f / MathF.PI;
+        return dx < 0f ? 360f - theta : theta;
+    }
+
+    /// <summary>The actor's yaw relative to its parent, in degrees; shots turn from it.</summary>
+    protected float LocalYaw => Transform.LocalEulerAngles.Y;
+
+    /// <summary>Where bullets start: the muzzle, or the actor itself on a template without one.</summary>
+    protected Vector3 MuzzlePosition => (shootingTransform ?? Transform).Position;
+
+    bool FireFanBullet(string prefabName, float angle, float scale)
+    {
+        var shot = PoolingManager.GetInstance().GetObject(prefabName);
+        if (shot is null) return false;
+        SceneRoot.Place(shot, MuzzlePosition);
+        var bullet = shot.GetComponent<Bullet>();
+        if (bullet != null)
+        {
+            int str = STR;
+            bullet.Setup(this, str, (str - 1) / 3 + 1, false);
+            shot.Transform.LocalScale = new Vector3(scale, scale, scale);
+            shot.Transform.LocalEulerAngles = new Vector3(0f, angle + LocalYaw, 0f);
+        }
+        shot.SetActive(true);
+        return true;
+    }
+
+    /// <summary>Fires the skill named by one piece of a list; false ends the list.</summary>
+    bool FireSkill(ReadOnlySpan<char> piece, string skillIDList)
+    {
+        if (!int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+        {
+            Log.Warning("CB_ShootBySkillID on \"" + Name + "\": \"" + piece.ToString() + "\" in \"" + skillIDList
+                        + "\" is not a skill id; the rest of the list is not fired.");
+            return false;
+        }
+        var skill = SkillDataObject.GetSkill(id);
+        if (skill is null)
+        {
+            Log.Warning("CB_ShootBySkillID on \"" + Name + "\": no skill " + id.ToString(CultureInfo.InvariantCulture)
+                        + " in \"" + skillIDList + "\"; the rest of the list is not fired.");
+            return false;
+        }
+
+        var prefabName = skill.prefabName ?? string.Empty;
+        if (skill.isLock && LockTarget() is { } target)
+        {
+            float yaw = LocalYaw;
+            float theta = AimYaw(MuzzlePosition, target.Transform.Position, yaw);
+            Shooting(prefabName, theta - yaw, skill.speed);
+        }
+        else if (!skill.isRotation)
+        {
+            Shooting(prefabName, skill.dir, skill.speed);
+        }
+        return true;
+    }
+
+    /// <summary>The player of this world's game controller, the aim of locked skills; null without a game.</summary>
+    Actor? LockTarget()
+    {
+        var game = MainGame.GetInstance();
+        if (game is null || game.IsDestroyed || !ReferenceEquals(game.World, World)) return null;
+        var player = game.player;
+        return player is null || player.IsDestroyed ? null : player;
+    }
 }

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Fanfire.Content.Player;
+using Fanfire.Engine.Physics;
+using Fanfire.Engine.Rendering;
+using Fanfire.Engine.Resources;
+using Fanfire.Engine.Scene;
+using Fanfire.Game.Combat;
+using Fanfire.Game.Pool;
+
+namespace Fanfire.Content.Combat;
+
+/// <summary>
+/// The bullet templates, all pooled and built inactive: the player's bolt and four enemy kinds that differ in
+/// size and outline, each a trigger sphere on the "Bullet" layer with its damage volume, its bullet and a
+/// camera-facing picture. Enemy colours follow the kinds (magenta small, orange large, yellow needle, cyan orb).
+/// </summary>
+public static class BulletTemplates
+{
+    public const string PlayerBullet = PlayerTemplate.BulletPath;
+    public const string SmallRound = "Prefab/EnemyBulletSmall";
+    public const string LargeRound = "Prefab/EnemyBulletLarge";
+    public const string Needle = "Prefab/EnemyBulletNeedle";
+    public const string GlowingOrb = "Prefab/EnemyBulletOrb";
+
+    /// <summary>Every enemy kind, smallest first.</summary>
+    public static readonly string[] EnemyKinds = [SmallRound, LargeRound, Needle, GlowingOrb];
+
+    public static void Register(ResourceLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        library.RegisterTemplate(PlayerBullet, BuildPlayerBullet);
+        library.RegisterTemplate(SmallRound, w => BuildEnemyBullet(w, new Kind("EnemyBulletSmall", BulletTextures.SmallRoundTexture,
+            new Color(1f, 0.2f, 0.85f), new Vector2(0.32f, 0.32f), 0.1f, 4f, BlendMode.AlphaBlend, turns: false)));
+        library.RegisterTemplate(LargeRound, w => BuildEnemyBullet(w, new Kind("EnemyBulletLarge", BulletTextures.LargeRoundTexture,
+            new Color(1f, 0.5f, 0.1f), new Vector2(0.75f, 0.75f), 0.28f, 2.5f, BlendMode.AlphaBlend, turns: false)));
+        library.RegisterTemplate(Needle, w => BuildEnemyBullet(w, new Kind("EnemyBulletNeedle", BulletTextures.NeedleTexture,
+            new Color(1f, 0.9f, 0.15f), new Vector2(0.16f, 0.6f), 0.07f, 6f, BlendMode.AlphaBlend, turns: true)));
+        library.RegisterTemplate(GlowingOrb, w => BuildEnemyBullet(w, new Kind("EnemyBulletOrb", BulletTextures.OrbTexture,
+            new Color(0.2f, 0.95f, 1f), new Vector2(0.9f, 0.9f), 0.2f, 3f, BlendMode.Additive, turns: false)));
+    }
+
+    readonly record struct Kind(string Name, Texture Texture, Color Tint, Vector2 Size, float Radius, float Speed,
+        BlendMode Blend, bool turns);
+
+    /// <summary>Translucent, pale blue and thin: it never hides enemy fire.</summary>
+    static SceneObject BuildPlayerBullet(World world)
+    {
+        var root = Shell(world, "PlayerBullet", radius: 0.12f, out var bullet);
+        bullet.speed = 14f;
+        bullet.lifeTime = 1.5f;
+        // The fan grows the copy's scale with vitality; the picture and the sphere grow with it.
+        Picture(root, BulletTextures.Player, new Color(0.55f, 0.85f, 1f, 0.55f), new Vector2(0.14f, 0.7f), BlendMode.Additive, turns: true);
+        return root;
+    }
+
+    static SceneObject BuildEnemyBullet(World world, Kind kind)
+    {
+        var root = Shell(world, kind.Name, kind.Radius, out var bullet);
+        bullet.speed = kind.Speed;
+        bullet.lifeTime = 8f;
+        bullet.grazeFXName = CombatEffects.GrazeFX;
+        Picture(root, kind.Texture, kind.Tint, kind.Size, kind.Blend, kind.turns);
+        return root;
+    }
+
+    /// <summary>The parts every bullet has, in the order that matters: the volume hears a contact before the bullet.</summary>
+    static SceneObject Shell(World world, string name, float radius, out Bullet bullet)
+    {
+        CombatLayers.Apply(world);
+        var root = world.CreateObject(name, active: false);
+        root.Layer = world.Layers.NameToLayer(CombatLayers.Bullet);
+        root.AddComponent<PoolingObject>();
+        var sphere = root.AddComponent<SphereCollider>();
+        sphere.Radius = radius;
+        sphere.IsTrigger = true;
+        var volume = root.AddComponent<DamageVolume>();
+        bullet = root.AddComponent<Bullet>();
+        bullet.damageVolume = volume;
+        bullet.hitFXName = CombatEffects.HitFX;
+        bullet.hitFXPos = root.Transform;
+        bullet.grazeFXPos = root.Transform;
+        bullet.hitOnTarget = false;
+        return root;
+    }
+
+    static void Picture(SceneObject root, Texture texture, Color tint, Vector2 size, BlendMode blend, bool turns)
+    {
+        var billboard = root.AddComponent<BillboardRenderer>();
+        billboard.Texture = texture;
+        billboard.Color = tint;
+        billboard.Size = size;
+        billboard.BlendMode = blend;
+        if (turns) root.AddComponent<BillboardHeading>().billboard = billboard;
+    }
+}

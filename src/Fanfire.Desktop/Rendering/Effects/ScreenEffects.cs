@@ -1,0 +1,187 @@
+using System.Numerics;
+using Fanfire.Engine.Rendering;
+using Fanfire.Engine.Scene;
+using Fanfire.Game.Fx;
+using Raylib_cs;
+using EngineBlend = Fanfire.Engine.Rendering.BlendMode;
+using RaylibBlend = Raylib_cs.BlendMode;
+using Shader = Raylib_cs.Shader;
+
+namespace Fanfire.Desktop.Rendering.Effects;
+
+/// <summary>
+/// The screen-effect camera component of the desktop renderer. While the game asks for effects
+/// (<see cref="ScreenEffectControl.Enabled"/>) and its <see cref="FXLayer"/> is shown, the scene's cameras draw into a
+/// window-sized render texture instead of the window; from it this makes a bloom texture (bright parts at a quarter of
+/// the size, blurred), a distortion texture (the ripple's ring, transparent elsewhere; nothing is drawn without a
+/// ripple) and, only while the blur layer is shown, a blurred copy. It hands them to the effect layers, which show
+/// them as full-screen widgets under the UI, so the textures are shown where they are, never copied.
+/// <para>
+/// Passes write their output unblended (one × source, zero × destination), and the camera image's alpha is set to 1
+/// after the scene is drawn, so translucent surfaces never make the layers see-through (which would darken them).
+/// Off, nothing is computed and the render textures are released; headless runs never make this object.
+/// </para>
+/// </summary>
+public sealed class ScreenEffects : IDisposable
+{
+    const int BloomDivisor = 4;
+    const int BlurDivisor = 4;
+    const int BlurIterations = 2;
+    /// <summary>Half width of the ripple's ring, in picture heights.</summary>
+    const float RippleRingWidth = 0.035f;
+    const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
+
+    readonly EffectPrograms _programs = new();
+    readonly EffectTarget _scene = new("screen effects: camera", EngineBlend.AlphaBlend);
+    readonly EffectTarget _bloom = new("screen effects: bloom", EngineBlend.Additive);
+    readonly EffectTarget _bloomSwap = new("screen effects: bloom swap", EngineBlend.Additive);
+    readonly EffectTarget _distortion = new("screen effects: distortion", EngineBlend.AlphaBlend);
+    readonly EffectTarget _blur = new("screen effects: blur", EngineBlend.AlphaBlend);
+    readonly EffectTarget _blurSwap = new("screen effects: blur swap", EngineBlend.AlphaBlend);
+    bool _drawing;
+    bool _holding;
+
+    /// <summary>The bloom switch: off hands no bloom and no distortion texture to the layers.</summary>
+    public bool Bloom { get; set; } = true;
+
+    /// <summary>Lets the benchmark leave the ripple out while it has one; on in the game.</summary>
+    public bool Distortion { get; set; } = true;
+
+    /// <summary>The scene of the current frame is being drawn into the camera texture.</summary>
+    public bool IsActive => _drawing;
+
+    /// <summary>
+    /// Starts a frame: if the effects run, the render target becomes the camera texture (cleared) and true is
+    /// returned; otherwise the cameras draw to the window as they always do.
+    /// </summary>
+    public bool BeginScene(World world, int width, int height)
+    {
+        _drawing = false;
+        if (!Wanted(world))
+        {
+            if (_holding) ReleaseAll();
+            return false;
+        }
+        if (!_scene.Ensure(width, height))
+        {
+            ReleaseAll();
+            return false;
+        }
+        _holding = true;
+        Raylib.BeginTextureMode(_scene.Target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _drawing = true;
+        return true;
+    }
+
+    /// <summary>Ends the camera texture, runs the passes and hands the textures to the effect layers.</summary>
+    public void EndScene(World world, Camera? sceneCamera)
+    {
+        if (!_drawing) return;
+        _drawing = false;
+        ForceOpaque(_scene.Width, _scene.Height);
+        Raylib.EndTextureMode();
+
+        int w = _scene.Width, h = _scene.Height;
+        bool blur = FXLayer.IsEnableGussianBlur();
+        var control = world.FindSystem<ScreenEffectControl>();
+        bool ripple = Bloom && Distortion && control is { HasRipple: true } && sceneCamera != null;
+
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(RaylibBlend.Custom);
+        if (Bloom) RunBloom(w, h);
+        if (ripple) RunRipple(control!, sceneCamera!, w, h);
+        if (blur) RunBlur(w, h);
+        Raylib.EndBlendMode();
+        _distortion.Handle.IsBlank = !ripple;
+
+        FXLayer.SetBackLayer(_scene.Handle);
+        if (blur) FXLayer.SetGussianBlurLayer(_blur.Handle);
+        FXLayer.SetDistortionLayer(Bloom ? _distortion.Handle : null);
+        FXLayer.SetBloomLayer(Bloom ? _bloom.Handle : null);
+    }
+
+    bool Wanted(World world) =>
+        _programs.IsValid
+        && world.FindSystem<ScreenEffectControl>() is { Enabled: true }
+        && FXLayer.ins is { color: not null } layer
+        && layer.World == world
+        && layer.SceneObject.ActiveInHierarchy;
+
+    void RunBloom(int w, int h)
+    {
+        int bw = Math.Max(1, w / BloomDivisor), bh = Math.Max(1, h / BloomDivisor);
+        if (!_bloom.Ensure(bw, bh) || !_bloomSwap.Ensure(bw, bh)) return;
+        _programs.SetSourceTexel(new Vector2(1f / w, 1f / h));
+        Pass(_scene, _bloom, _programs.Bright);
+        BlurPair(_bloom, _bloomSwap);
+    }
+
+    void RunRipple(ScreenEffectControl control, Camera camera, int w, int h)
+    {
+        if (!_distortion.Ensure(w, h)) return;
+        var centre = camera.WorldToViewportPoint(control.RippleCentre);
+        var edge = camera.WorldToViewportPoint(control.RippleCentre + new Vector3(control.RippleRadius, 0f, 0f));
+        float aspect = (float)w / h;
+        // The ring's size on screen at the centre's depth, in picture heights.
+        float radius = MathF.Abs(edge.X - centre.X) * aspect;
+        _programs.SetRipple(new Vector2(centre.X, centre.Y), radius, RippleRingWidth, control.RippleStrength, aspect);
+        Pass(_scene, _distortion, _programs.Ripple);
+    }
+
+    void RunBlur(int w, int h)
+    {
+        int bw = Math.Max(1, w / BlurDivisor), bh = Math.Max(1, h / BlurDivisor);
+        if (!_blur.Ensure(bw, bh) || !_blurSwap.Ensure(bw, bh)) return;
+        Pass(_scene, _blur, _programs.Copy);
+        for (int i = 0; i < BlurIterations; i++) BlurPair(_blur, _blurSwap);
+    }
+
+    /// <summary>Horizontal into <paramref name="swap"/>, vertical back into <paramref name="target"/>.</summary>
+    void BlurPair(EffectTarget target, EffectTarget swap)
+    {
+        _programs.SetBlurDirection(new Vector2(1f / target.Width, 0f));
+        Pass(target, swap, _programs.Blur);
+        _programs.SetBlurDirection(new Vector2(0f, 1f / target.Height));
+        Pass(swap, target, _programs.Blur);
+    }
+
+    static void Pass(EffectTarget source, EffectTarget target, Shader shader)
+    {
+        Raylib.BeginTextureMode(target.Target);
+        Raylib.BeginShaderMode(shader);
+        // The negative height keeps the picture's bottom at v = 0 in the target, as in the source.
+        var from = new Rectangle(0f, 0f, source.Width, -source.Height);
+        var to = new Rectangle(0f, 0f, target.Width, target.Height);
+        Raylib.DrawTexturePro(source.Target.Texture, from, to, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Writes alpha 1 over the whole camera texture without touching its colour.</summary>
+    static void ForceOpaque(int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, true);
+        Raylib.DrawRectangle(0, 0, w, h, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    void ReleaseAll()
+    {
+        _holding = false;
+        _scene.Release();
+        _bloom.Release();
+        _bloomSwap.Release();
+        _distortion.Release();
+        _blur.Release();
+        _blurSwap.Release();
+    }
+
+    public void Dispose()
+    {
+        ReleaseAll();
+        _programs.Dispose();
+    }
+}

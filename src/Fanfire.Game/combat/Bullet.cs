@@ -1,0 +1,209 @@
+using System.Collections;
+using System.Numerics;
+using Fanfire.Engine.Diagnostics;
+using Fanfire.Engine.Physics;
+using Fanfire.Engine.Scene;
+using Fanfire.Engine.Sequences;
+using Fanfire.Game.Actors;
+using Fanfire.Game.Pool;
+
+namespace Fanfire.Game.Combat;
+
+/// <summary>
+/// A pooled shot: flies straight along its local yaw at <see cref="speed"/>, lives <see cref="lifeTime"/> seconds
+/// of game time, passes through <see cref="penetrateCount"/> characters of other teams, closes 8 units after it
+/// reaches a wall, shows hit and graze effects from the pool, and credits a graze to a graze sensor's owner it
+/// leaves without having hit. Damage is its <see cref="DamageVolume"/>'s business. Removing a bullet means
+/// deactivating it, which returns it to the pool.
+/// </summary>
+public sealed class Bullet : Behaviour
+{
+    const string WallLayerName = "Wall";
+    const float WallRunOut = 8f;
+
+    // Game time is summed from frame deltas; a lifetime reached up to rounding counts as reached.
+    const double LifetimeTolerance = 1e-6;
+
+    /// <summary>Units per second along the heading; a shot may replace the template's value.</summary>
+    public float speed = 1f;
+
+    /// <summary>Game time of the latest activation.</summary>
+    public float startTime;
+
+    /// <summary>Seconds of game time from activation until the bullet removes itself.</summary>
+    public float lifeTime = 2f;
+
+    /// <summary>Hits left; the bullet goes when this reaches exactly 0, so a negative count never runs out.</summary>
+    public int penetrateCount = 1;
+
+    /// <summary>The character that fired it.</summary>
+    public Actor? owner;
+
+    /// <summary>Copied from the owner at set-up; only characters of other teams are hit or grazed.</summary>
+    public int Team = -1;
+
+    /// <summary>Template path of the hit effect.</summary>
+    public string? hitFXName;
+
+    /// <summary>Where the hit effect appears unless <see cref="hitOnTarget"/> is set; the bullet itself when unset.</summary>
+    public Transform? hitFXPos;
+
+    /// <summary>Template path of the graze effect; empty for none.</summary>
+    public string? grazeFXName;
+
+    /// <summary>Where the graze effect appears; the bullet itself when unset.</summary>
+    public Transform? grazeFXPos;
+
+    /// <summary>The bullet's damage volume; every bullet template carries one.</summary>
+    public DamageVolume? damageVolume;
+
+    /// <summary>The hit effect appears at the collider that was hit.</summary>
+    public bool hitOnTarget;
+
+    /// <summary>Characters hit during the current flight.</summary>
+    public List<Actor>? hitActorList;
+
+    /// <summary>Graze sensors already credited during the current flight.</summary>
+    public List<GrazeCollider>? hitGrazeColliderList;
+
+    // The same instant as startTime at full precision, so the lifetime ends on the frame it should.
+    double _activatedAt;
+    int _wallLayer = -1;
+    bool _warnedNoDamageVolume;
+
+    // The parent's world-to-local matrix, kept while the parent stays put: the flight adds a world displacement
+    // every frame, and inverting the parent's matrix for each bullet each frame is most of a frame at 20,000.
+    Transform? _parentOfInverse;
+    int _parentVersion;
+    Matrix4x4 _parentInverse;
+
+    /// <summary>Arms a bullet taken from the pool before it is activated.</summary>
+    public void Setup(Actor? _owner, float _damage, int _penetrateCount, bool isBomb)
+    {
+        owner = _owner;
+        if (_owner != null) Team = _owner.Team;
+        var volume = damageVolume;
+        if (volume != null)
+        {
+            volume.isBomb = isBomb;
+            // A bomb keeps the damage of its template.
+            if (!isBomb) volume.damage = _damage;
+            volume.owner = _owner;
+        }
+        else if (!_warnedNoDamageVolume)
+        {
+            _warnedNoDamageVolume = true;
+            Log.Warning("Bullet \"" + Name + "\" has no damageVolume: it flies but hurts no one.");
+        }
+        penetrateCount = _penetrateCount;
+        ClearHitObject();
+    }
+
+    /// <summary>Empties both hit lists, making them on first use.</summary>
+    public void ClearHitObject()
+    {
+        if (hitActorList is null) hitActorList = new List<Actor>(4);
+        else hitActorList.Clear();
+        if (hitGrazeColliderList is null) hitGrazeColliderList = new List<GrazeCollider>(2);
+        else hitGrazeColliderList.Clear();
+    }
+
+    /// <summary>One graze: the sensor owner's bomb gauge rises by its <see cref="Actor.grazeBonus"/>.</summary>
+    public void HandleGraze(GrazeCollider grazeCollider)
+    {
+        var grazer = grazeCollider.owner;
+        if (grazer is null) return;
+        grazer.MP = grazer.MP + grazer.grazeBonus;
+    }
+
+    /// <summary>The timed sequence that removes the bullet <paramref name="sec"/> seconds of game time from now.</summary>
+    public IEnumerator DelayClose(float sec)
+    {
+        yield return Wait.Seconds(sec);
+        if (!SceneObject.IsDestroyed) Remove();
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _wallLayer = World.Layers.NameToLayer(WallLayerName);
+    }
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        _activatedAt = World.Time.TimeAsDouble;
+        startTime = (float)_activatedAt;
+        ClearHitObject();
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        var transform = Transform;
+        float delta = World.Time.DeltaTime;
+        float a = (90f - transform.LocalEulerAngles.Y) / 180f * 3.1415927f;
+        var step = new Vector3(MathF.Cos(a) * speed * delta, 0f, MathF.Sin(a) * speed * delta);
+        transform.LocalPosition += ToParentSpace(transform, step);
+
+        if (World.Time.TimeAsDouble + LifetimeTolerance >= _activatedAt + lifeTime) Remove();
+    }
+
+    protected override void OnOverlapBegin(Collider other)
+    {
+        base.OnOverlapBegin(other);
+        var target = other.SceneObject;
+        Log.Info(target.Name);
+
+        if (target.Layer == _wallLayer) StartSequence(DelayClose(WallRunOut / speed));
+
+        var actor = target.GetComponent<Actor>();
+        var hits = hitActorList ??= new List<Actor>(4);
+        if (actor != null && actor.Team != Team && !hits.Contains(actor))
+        {
+            hits.Add(actor);
+            ShowEffect(hitFXName, hitOnTarget ? other.Transform : hitFXPos);
+            penetrateCount -= 1;
+        }
+
+        // Every contact ends a bullet whose count is exactly 0, walls and other objects included.
+        if (penetrateCount == 0) Remove();
+    }
+
+    protected override void OnOverlapEnd(Collider other)
+    {
+        base.OnOverlapEnd(other);
+        var sensor = other.SceneObject.GetComponent<GrazeCollider>();
+        if (sensor?.owner is not { } grazer || grazer.Team == Team) return;
+        var grazed = hitGrazeColliderList ??= new List<GrazeCollider>(2);
+        // A bullet that hit a character never grazes it.
+        if (grazed.Contains(sensor) || (hitActorList != null && hitActorList.Contains(grazer))) return;
+
+        grazed.Add(sensor);
+        if (!string.IsNullOrEmpty(grazeFXName)) ShowEffect(grazeFXName, grazeFXPos);
+        HandleGraze(sensor);
+    }
+
+    void ShowEffect(string? path, Transform? at)
+    {
+        var effect = PoolingManager.GetInstance().GetObject(path);
+        if (effect is null) return;
+        SceneRoot.Place(effect, (at ?? Transform).Position);
+        effect.SetActive(true);
+    }
+
+    void Remove() => SceneObject.SetActive(false);
+
+    Vector3 ToParentSpace(Transform transform, Vector3 worldStep)
+    {
+        var parent = transform.Parent;
+        if (parent is null) return worldStep;
+        if (!ReferenceEquals(parent, _parentOfInverse) || parent.Version != _parentVersion)
+        {
+            _parentInverse = parent.WorldToLocalMatrix;
+            _parentOfInverse = parent;
+            _parentVersion = parent.Version;
+        }
+        return Vector3.TransformNormal(worldStep, _parentInverse);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Fanfire.Engine.Diagnostics;
+using Fanfire.Engine.Json;
+using Fanfire.Engine.Net;
+using Fanfire.Engine.Scene;
+using Fanfire.Game.GameFlow;
+
+namespace Fanfire.Game.Net;
+
+/// <summary>
+/// The leaderboard view of the game-over screen. Every activation uploads the player's name and score to the
+/// leaderboard class of a Parse Server and then shows the best eight entries in the grid, in the server's order.
+/// The grid stays hidden unless a full top eight arrives; failures are only logged.
+/// <para>
+/// The requests are polled once per frame and never block the game. Each has a time-out (<see cref="timeout"/>)
+/// and a response cap (1 MiB, cut off and treated as invalid), so a dead or hostile server costs one warning line per
+/// request and nothing else. Uploads are registered with <see cref="PendingUploads"/> so the process can let one
+/// finish before it exits. The application id goes in headers only and is never written to the log.
+/// </para>
+/// </summary>
+public sealed partial class Ranking : Behaviour
+{
+    public const string DefaultServer = "http://127.0.0.1:1337/parse/";
+    public const string DefaultApplicationId = "Vantor48";
+    public const string UploadPath = "classes/TesselScore";
+    public const string FetchPath = "classes/TesselScore?order=-score&limit=8";
+    public const int RowCount = 8;
+
+    /// <summary>Longest response excerpt written to the log; a full 1 MiB body would drown it.</summary>
+    public const int MaxLoggedChars = 2000;
+
+    public RankingObject[]? rankingObjects;
+    public SceneObject? GridGO;
+    /// <summary>Setting: the REST base URL, ending in "/"; request paths are appended to it.</summary>
+    public string SERVER = DefaultServer;
+    /// <summary>Setting: the application id, sent as the application id and as the REST API key.</summary>
+    public string PID = DefaultApplicationId;
+    public Res? r;
+    /// <summary>Setting: how long one request may take before it completes as failed.</summary>
+    public TimeSpan timeout = HttpRequest.DefaultTimeout;
+
+    HttpRequest? _fetch;
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        var game = MainGame.GetInstance();
+        if (game is null) return;
+        StartSequence(UploadScore(game.Name?.Value ?? "", game.GetScore()));
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        // The sequence has stopped and will not read the fetch; the upload is left to finish so the score arrives.
+        _fetch?.Abort();
+        _fetch = null;
+    }
+
+    /// <summary>Uploads <paramref name="id"/> with <paramref name="sc"/>, then fetches and shows the top eight.</summary>
+    public IEnumerator UploadScore(string id, int sc)
+    {
+        GridGO?.SetActive(false);
+
+        var body = new Dictionary<string, object?>(2) { ["name"] = id, ["score"] = sc };
+        var upload = NewRequest("POST", SERVER + UploadPath);
+        upload.Body = Encoding.UTF8.GetBytes(JsonBuilder(body));
+        upload.Send();
+        PendingUploads.Track(upload);
+        while (!upload.IsDone) yield return null;
+        Log.Info(ForLog(upload.ResponseText));
+
+        var fetch = NewRequest("GET", SERVER + FetchPath);
+        _fetch = fetch;
+        fetch.Send();
+        while (!fetch.IsDone) yield return null;
+        _fetch = null;
+
+        if (!fetch.Succeeded)
+        {
+            // The request already wrote its one warning naming the failure; what text came is kept as a plain line.
+            Log.Info(ForLog(fetch.ResponseText));
+            yield break;
+        }
+        Log.Warning(ForLog(fetch.ResponseText));
+        if (!TryParse(fetch.ResponseText, out var parsed)) yield break;
+        r = parsed;
+        yield return null;
+
+        if (r?.results is not { Count: >= RowCount } results || rankingObjects is not { Length: >= RowCount } rows)
+            yield break;
+        for (int i = 0; i < RowCount; i++)
+        {
+            if (results[i] is null) yield break;
+        }
+        for (int i = 0; i < RowCount; i++)
+        {
+            var entry = results[i]!;
+            var row = rows[i];
+            if (row is null) continue;
+            if (row.Name != null) row.Name.Text = entry.name ?? "";
+            if (row.Score != null) row.Score.Text = entry.score.ToString(CultureInfo.InvariantCulture);
+        }
+        GridGO?.SetActive(true);
+    }
+
+    HttpRequest NewRequest(string method, string url)
+    {
+        var request = new HttpRequest(method, url) { Timeout = timeout };
+        request.Headers.Add(new("X-Parse-Application-Id", PID));
+        request.Headers.Add(new("X-Parse-REST-API-Key", PID));
+        request.Headers.Add(new("X-Parse-Revocable-Session", "1"));
+        request.Headers.Add(new("Content-Type", "application/json;charset=utf-8"));
+        return request;
+    }
+
+    static string JsonBuilder(Dictionary<string, object?> map) => JsonMapper.WriteMap(map);
+
+    // The fetch's text has just been logged, so a malformed answer needs no second warning.
+    static bool TryParse(string text, out Res? parsed)
+    {
+        try
+        {
+            parsed = JsonSerializer.Deserialize<Res>(text, JsonMapper.Options);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+            parsed = null;
+            return false;
+        }
+    }
+
+    /// <summary>The response as one bounded log line.</summary>
+    internal static string ForLog(string text)
+    {
+        bool cut = text.Length > MaxLoggedChars;
+        var shown = cut ? text[..MaxLoggedChars] : text;
+        if (shown.AsSpan().IndexOfAny('\r', '\n') >= 0) shown = shown.Replace('\r', ' ').Replace('\n', ' ');
+        return cut ? $"{shown}… ({text.Length} characters)" : shown;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Fanfire.Leaderboard;
+
+/// <summary>What one server instance needs: where the scores live and the keys a request must carry.</summary>
+public sealed class LeaderboardOptions
+{
+    public const string DefaultApplicationId = "Vantor48";
+    public const int MaxBodyBytes = 16 * 1024;
+    public const int MaxNameLength = 64;
+    public const int DefaultLimit = 100;
+    public const int MaxLimit = 1000;
+
+    /// <summary>The SQLite file; its folder is created when missing.</summary>
+    public required string DatabasePath { get; init; }
+
+    /// <summary>The value "X-Parse-Application-Id" must have.</summary>
+    public string ApplicationId { get; init; } = DefaultApplicationId;
+
+    /// <summary>The value "X-Parse-REST-API-Key" must have; null lets the application id alone do.</summary>
+    public string? RestApiKey { get; init; } = DefaultApplicationId;
+}

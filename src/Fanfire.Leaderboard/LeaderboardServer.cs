@@ -1,0 +1,72 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Fanfire.Leaderboard;
+
+/// <summary>
+/// The leaderboard server running inside another process (the game, or a test): loopback only, on the port asked for
+/// or a free one (port 0), with ASP.NET Core's own logging off so the host's log stays its own.
+/// </summary>
+public sealed class LeaderboardServer : IAsyncDisposable, IDisposable
+{
+    readonly WebApplication _app;
+
+    LeaderboardServer(WebApplication app, ScoreStore store, Uri root)
+    {
+        _app = app;
+        Store = store;
+        Root = root;
+    }
+
+    /// <summary>The REST base the client appends request paths to, e.g. "http://127.0.0.1:41234/parse/".</summary>
+    public string BaseUrl => new Uri(Root, "parse/").ToString();
+
+    /// <summary>The server's root, e.g. "http://127.0.0.1:41234/".</summary>
+    public Uri Root { get; }
+
+    public ScoreStore Store { get; }
+
+    /// <summary>Opens (or creates) the database at <paramref name="databasePath"/> and starts listening on 127.0.0.1.</summary>
+    public static Task<LeaderboardServer> StartAsync(string databasePath, int port = 0, CancellationToken cancel = default) =>
+        StartAsync(new LeaderboardOptions { DatabasePath = databasePath }, IPAddress.Loopback, port, cancel);
+
+    public static async Task<LeaderboardServer> StartAsync(LeaderboardOptions options, IPAddress address, int port, CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var store = new ScoreStore(options.DatabasePath);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(LeaderboardServer).Assembly.GetName().Name });
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(kestrel =>
+        {
+            kestrel.Limits.MaxRequestBodySize = LeaderboardOptions.MaxBodyBytes * 4;
+            kestrel.Listen(address, port);
+        });
+        var app = builder.Build();
+        LeaderboardEndpoints.Map(app, store, options);
+        await app.StartAsync(cancel).ConfigureAwait(false);
+
+        var listening = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
+            ?? throw new InvalidOperationException("the leaderboard server reports no address");
+        var root = new Uri(listening.EndsWith('/') ? listening : listening + "/");
+        return new LeaderboardServer(app, store, root);
+    }
+
+    public Task StopAsync(CancellationToken cancel = default) => _app.StopAsync(cancel);
+
+    public async ValueTask DisposeAsync()
+    {
+        using (var stop = new CancellationTokenSource(TimeSpan.FromSeconds(5)))
+        {
+            try { await _app.StopAsync(stop.Token).ConfigureAwait(false); }
+            catch (OperationCanceledException) { }
+        }
+        await _app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+}

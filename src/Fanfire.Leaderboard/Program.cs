@@ -1,0 +1,27 @@
+using Fanfire.Leaderboard;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+
+// Standalone: dotnet run --project src/Fanfire.Leaderboard -- --urls http://127.0.0.1:1337
+// Settings (command line, environment FANFIRE_LEADERBOARD_… or appsettings): Database, ApplicationId, RestApiKey.
+var builder = WebApplication.CreateSlimBuilder(args);
+// One line per start and stop, warnings and errors; not one per request.
+builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+builder.Configuration.AddEnvironmentVariables("FANFIRE_LEADERBOARD_");
+if (string.IsNullOrEmpty(builder.Configuration["urls"])) builder.WebHost.UseUrls("http://127.0.0.1:1337");
+builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = LeaderboardOptions.MaxBodyBytes * 4);
+
+var applicationId = builder.Configuration["ApplicationId"] ?? LeaderboardOptions.DefaultApplicationId;
+var options = new LeaderboardOptions
+{
+    DatabasePath = builder.Configuration["Database"] ?? DataPaths.DefaultDatabasePath,
+    ApplicationId = applicationId,
+    RestApiKey = builder.Configuration["RestApiKey"] ?? applicationId,
+};
+var app = builder.Build();
+var store = new ScoreStore(options.DatabasePath);
+if (store.CorruptFileMovedTo is { } aside)
+    app.Logger.LogWarning("the score database was damaged; it was moved to {Aside} and a new one started", aside);
+LeaderboardEndpoints.Map(app, store, options);
+app.Run();

@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Microsoft.Data.Sqlite;
+
+namespace Fanfire.Leaderboard;
+
+/// <summary>
+/// The objects of every class in one SQLite table. Every statement is parameterised; the one piece of SQL that
+/// depends on a request, the sort column, is picked from a fixed table of column names, never copied from the query.
+/// A file that is not a database (or is corrupt) is moved aside under a "_corrupt" name and a fresh one is started,
+/// so a damaged file never keeps the board down.
+/// </summary>
+public sealed class ScoreStore
+{
+    static readonly Dictionary<string, string> SortColumns = new(StringComparer.Ordinal)
+    {
+        ["score"] = "score",
+        ["name"] = "name",
+        ["createdAt"] = "created_at",
+        ["updatedAt"] = "updated_at",
+        ["objectId"] = "object_id",
+    };
+
+    const string IdAlphabet = "abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
+
+    readonly string _connectionString;
+
+    public ScoreStore(string databasePath)
+    {
+        DatabasePath = Path.GetFullPath(databasePath);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = DatabasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString();
+        var folder = Path.GetDirectoryName(DatabasePath);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            CreateSchema();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26)
+        {
+            // SQLITE_CORRUPT or SQLITE_NOTADB.
+            CorruptFileMovedTo = MoveAside();
+            CreateSchema();
+        }
+    }
+
+    public string DatabasePath { get; }
+
+    /// <summary>Where a damaged file was put when the store opened, or null.</summary>
+    public string? CorruptFileMovedTo { get; }
+
+    public static bool IsSortField(string field) => SortColumns.ContainsKey(field);
+
+    public ScoreEntry Add(string className, string name, int score)
+    {
+        var now = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        var entry = new ScoreEntry(NewObjectId(), now, now, name, score);
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "INSERT INTO objects (class_name, object_id, created_at, updated_at, name, score) " +
+            "VALUES ($class, $id, $created, $updated, $name, $score)";
+        command.Parameters.AddWithValue("$class", className);
+        command.Parameters.AddWithValue("$id", entry.objectId);
+        command.Parameters.AddWithValue("$created", entry.createdAt);
+        command.Parameters.AddWithValue("$updated", entry.updatedAt);
+        command.Parameters.AddWithValue("$name", name);
+        command.Parameters.AddWithValue("$score", score);
+        command.ExecuteNonQuery();
+        return entry;
+    }
+
+    /// <summary>Up to <paramref name="limit"/> objects of the class, sorted by <paramref name="sortField"/> (a name <see cref="IsSortField"/> accepts) or oldest first.</summary>
+    public List<ScoreEntry> Query(string className, string? sortField, bool descending, int limit)
+    {
+        string order = "seq";
+        if (sortField is not null)
+        {
+            if (!SortColumns.TryGetValue(sortField, out var column)) throw new ArgumentException($"cannot sort by {sortField}", nameof(sortField));
+            // Ties keep insertion order, so of two equal scores the earlier one ranks first.
+            order = $"{column} {(descending ? "DESC" : "ASC")}, seq ASC";
+        }
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "SELECT object_id, created_at, updated_at, name, score FROM objects WHERE class_name = $class " +
+            $"ORDER BY {order} LIMIT $limit";
+        command.Parameters.AddWithValue("$class", className);
+        command.Parameters.AddWithValue("$limit", limit);
+        var entries = new List<ScoreEntry>();
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+            entries.Add(new ScoreEntry(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetInt32(4)));
+        return entries;
+    }
+
+    SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(_connectionString);
+        connection.Open();
+        using var pragma = connection.CreateCommand();
+        pragma.CommandText = "PRAGMA busy_timeout = 5000";
+        pragma.ExecuteNonQuery();
+        return connection;
+    }
+
+    void CreateSchema()
+    {
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "PRAGMA journal_mode = WAL;" +
+            "CREATE TABLE IF NOT EXISTS objects (" +
+            " seq INTEGER PRIMARY KEY AUTOINCREMENT," +
+            " class_name TEXT NOT NULL," +
+            " object_id TEXT NOT NULL UNIQUE," +
+            " created_at TEXT NOT NULL," +
+            " updated_at TEXT NOT NULL," +
+            " name TEXT NOT NULL," +
+            " score INTEGER NOT NULL);" +
+            "CREATE INDEX IF NOT EXISTS objects_by_score ON objects (class_name, score DESC, seq);";
+        command.ExecuteNonQuery();
+    }
+
+    string MoveAside()
+    {
+        SqliteConnection.ClearAllPools();
+        var target = $"{DatabasePath}_corrupt_{DateTime.UtcNow:yyyyMMddHHmmss}";
+        File.Move(DatabasePath, target, overwrite: true);
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            if (File.Exists(DatabasePath + suffix)) File.Move(DatabasePath + suffix, target + suffix, overwrite: true);
+        }
+        return target;
+    }
+
+    static string NewObjectId() => RandomNumberGenerator.GetString(IdAlphabet, 10);
+}

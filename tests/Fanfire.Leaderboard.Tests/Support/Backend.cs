@@ -1,0 +1,87 @@
+using System.Net;
+using System.Text.Json;
+
+namespace Fanfire.Leaderboard.Tests.Support;
+
+/// <summary>A server the contract suite runs against, emptied before each test.</summary>
+public abstract class Backend : IDisposable
+{
+    public const string ParseUrlVariable = "FANFIRE_PARSE_URL";
+    public const string ParseMasterKeyVariable = "FANFIRE_PARSE_MASTER_KEY";
+
+    public abstract string BaseUrl { get; }
+
+    public virtual void Dispose() { }
+
+    /// <summary>The embedded server always; a real Parse Server as well when CI has started one.</summary>
+    public static IEnumerable<object[]> Names()
+    {
+        yield return ["embedded"];
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ParseUrlVariable))) yield return ["parse"];
+    }
+
+    public static Backend Open(string name) => name switch
+    {
+        "embedded" => new EmbeddedBackend(),
+        "parse" => new ParseBackend(),
+        _ => throw new ArgumentOutOfRangeException(nameof(name)),
+    };
+}
+
+/// <summary>The game's own server in this process, on a fresh database.</summary>
+public sealed class EmbeddedBackend : Backend
+{
+    readonly string _directory = Path.Combine(Path.GetTempPath(), "fanfire-lb-tests", Guid.NewGuid().ToString("N"));
+
+    public EmbeddedBackend()
+    {
+        Server = LeaderboardServer.StartAsync(Path.Combine(_directory, "leaderboard.db")).GetAwaiter().GetResult();
+    }
+
+    public LeaderboardServer Server { get; }
+    public override string BaseUrl => Server.BaseUrl;
+
+    public override void Dispose()
+    {
+        Server.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_directory, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>The Parse Server CI started; its leaderboard class is emptied with the master key.</summary>
+public sealed class ParseBackend : Backend
+{
+    readonly string _masterKey;
+
+    public ParseBackend()
+    {
+        var url = Environment.GetEnvironmentVariable(ParseUrlVariable)!;
+        BaseUrl = url.EndsWith('/') ? url : url + "/";
+        _masterKey = Environment.GetEnvironmentVariable(ParseMasterKeyVariable)
+            ?? throw new InvalidOperationException($"{ParseMasterKeyVariable} must be set with {ParseUrlVariable}");
+        Purge();
+    }
+
+    public override string BaseUrl { get; }
+
+    void Purge()
+    {
+        while (true)
+        {
+            var (status, text) = Rest.Send(Rest.Request(HttpMethod.Get, BaseUrl + Rest.ClassPath + "?limit=1000", masterKey: _masterKey));
+            Assert.True(status == HttpStatusCode.OK, $"listing failed: {(int)status} {text}");
+            using var document = JsonDocument.Parse(text);
+            var ids = new List<string>();
+            foreach (var item in document.RootElement.GetProperty("results").EnumerateArray())
+                ids.Add(item.GetProperty("objectId").GetString()!);
+            if (ids.Count == 0) return;
+            foreach (var id in ids)
+            {
+                var (deleted, body) = Rest.Send(Rest.Request(HttpMethod.Delete, $"{BaseUrl}{Rest.ClassPath}/{id}", masterKey: _masterKey));
+                Assert.True(deleted == HttpStatusCode.OK, $"delete failed: {(int)deleted} {body}");
+            }
+        }
+    }
+}

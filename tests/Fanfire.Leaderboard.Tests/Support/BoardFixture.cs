@@ -1,0 +1,95 @@
+using Fanfire.Content;
+using Fanfire.Content.Scene;
+using Fanfire.Engine.Diagnostics;
+using Fanfire.Engine.Input;
+using Fanfire.Engine.Preferences;
+using Fanfire.Engine.Resources;
+using Fanfire.Engine.Scene;
+using Fanfire.Game.GameFlow;
+using Fanfire.Game.Net;
+using Fanfire.Game.Platform;
+
+namespace Fanfire.Leaderboard.Tests.Support;
+
+/// <summary>
+/// The shipped scene with its leaderboard pointed at a given server, a captured log and throw-away preferences.
+/// The world ticks a fixed 1/64 s; since the requests run on real sockets, waiting for them is bounded in wall time.
+/// </summary>
+public sealed class BoardFixture : IDisposable
+{
+    public const float Frame = 1f / 64f;
+    static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(20);
+
+    readonly ResourceLibrary _previousResources;
+    readonly string _directory;
+
+    public BoardFixture(LeaderboardSettings settings)
+    {
+        Log = CapturingLogSink.Install();
+        _previousResources = GameWorld.Resources;
+        Resources = new ResourceLibrary();
+        ContentRegistry.Register(Resources);
+        GameWorld.Resources = Resources;
+        World = GameWorld.Create(seed: 5);
+        World.Input = Input;
+        _directory = Path.Combine(Path.GetTempPath(), "fanfire-board-tests", Guid.NewGuid().ToString("N"));
+        Parts = GameSceneBuilder.Build(World, new PreferencesStore(Path.Combine(_directory, "preferences.json")), leaderboard: settings);
+        Ranking = Parts.Game.gameOverObject!.GetComponentInChildren<Ranking>(includeInactive: true)
+            ?? throw new InvalidOperationException("the game-over screen has no leaderboard");
+        Tick();
+    }
+
+    public CapturingLogSink Log { get; }
+    public ResourceLibrary Resources { get; }
+    public World World { get; }
+    public ScriptedInputSource Input { get; } = new();
+    public GameSceneParts Parts { get; }
+    public MainGame Game => Parts.Game;
+    public Ranking Ranking { get; }
+    public bool GridShown => Ranking.GridGO!.ActiveSelf;
+
+    public void Tick(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            World.Tick(Frame);
+            Input.EndFrame();
+        }
+    }
+
+    /// <summary>Shows the game-over screen with this name and score, as the player's death does.</summary>
+    public void ShowGameOver(string name, int score)
+    {
+        Game.Name!.Value = name;
+        Game.score = score;
+        Game.gameOverObject!.SetActive(true);
+    }
+
+    /// <summary>Ticks until the leaderboard sequence has ended (and a few frames more), failing after the wall limit.</summary>
+    public void TickUntilBoardSettles()
+    {
+        var deadline = DateTime.UtcNow + WallLimit;
+        while (Ranking.RunningSequenceCount > 0)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the leaderboard sequence did not end in time");
+            Tick();
+            Thread.Sleep(1);
+        }
+        Tick(3);
+    }
+
+    public string[] RowNames() => Array.ConvertAll(Ranking.rankingObjects!, row => row.Name!.Text);
+
+    public string[] RowScores() => Array.ConvertAll(Ranking.rankingObjects!, row => row.Score!.Text);
+
+    public void Dispose()
+    {
+        Game.gameOverObject?.SetActive(false);
+        PendingUploads.WaitAll();
+        GameWorld.Resources = _previousResources;
+        Log.Dispose();
+        try { Directory.Delete(_directory, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
