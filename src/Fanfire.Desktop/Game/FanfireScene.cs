@@ -56,5 +56,10 @@ public sealed class FanfireScene : IGameScene
     }
 
     /// <summary>The title button that opens a screen named on the command line.</summary>
-    static string TitleButtonFor(string screen) => screen == "avatar" ? "Avatar" : screen;
+    static string TitleButtonFor(string screen) => screen switch
+    {
+        "avatar" => "Avatar",
+        "settings" => "Settings",
+        _ => screen,
+    };
 }

@@ -58,10 +58,10 @@ public static class CommandLineOptionTable
             static (o, _) => { o.ShowHelp = true; return null; }),
         new("--autostart", null, "skip the title screen: start a game at once",
             static (o, _) => { o.AutoStart = true; return null; }),
-        new("--screen", "NAME", "open a screen from the title at once: avatar",
+        new("--screen", "NAME", "open a screen from the title at once: settings or avatar",
             static (o, v) =>
             {
-                if (v != "avatar") return $"--screen knows only 'avatar', got '{v}'";
+                if (v is not ("avatar" or "settings")) return $"--screen knows 'settings' and 'avatar', got '{v}'";
                 o.OpenScreen = v;
                 return null;
             }),
