@@ -30,7 +30,7 @@ internal sealed class BroadPhaseGrid
     }
 
     public const int MaxCellsPerCollider = 256;
-    const float CellSizePerMedianExtent = 8f;
+    const float CellSizePerMedianExtent = 4f;
     const float MinCellSize = 1e-3f;
     const float CellLimit = 1 << 29;
     const int SampleSize = 255;

@@ -31,6 +31,29 @@ public abstract class Collider : Component
     /// <summary>Position in the physics world's registration list; -1 while not registered.</summary>
     internal int RegistrySlot = -1;
 
+    /// <summary>
+    /// Whether the object has had a behaviour since this collider joined it. Components are only ever added
+    /// one at a time through the object, so a false here means no physics hook could run on this side and the
+    /// dispatch skips it without reading the object's component list.
+    /// </summary>
+    internal bool OwnerHasBehaviour;
+
+    /// <summary>Keeps <see cref="OwnerHasBehaviour"/> of the object's colliders true once a behaviour is added.</summary>
+    internal static void OnComponentAdded(SceneObject owner, Component added)
+    {
+        var components = owner.Components;
+        if (added is Behaviour)
+        {
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Collider collider) collider.OwnerHasBehaviour = true;
+        }
+        else if (added is Collider collider)
+        {
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Behaviour) collider.OwnerHasBehaviour = true;
+        }
+    }
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
     {

@@ -26,6 +26,9 @@ internal sealed class ColliderRegistry
 
     public int LastIssuedId => _nextId - 1;
 
+    /// <summary>Changes whenever a slot gains, loses or moves a collider or ids are re-issued.</summary>
+    public long MembershipVersion { get; private set; }
+
     public bool NeedsRenumber => _nextId > RenumberThreshold;
 
     public Collider? this[int slot] => _items[slot];
@@ -53,6 +56,7 @@ internal sealed class ColliderRegistry
             transform.ChangeSink = this;
             transform.ChangeSinkSlot = _count;
         }
+        MembershipVersion++;
         _slots[_count] = new ColliderSlot
         {
             Collider = collider, Transform = transform, Owner = owner, Id = collider.RegistrationId, Dirty = true,
@@ -66,6 +70,7 @@ internal sealed class ColliderRegistry
         int slot = collider.RegistrySlot;
         if (slot < 0) return;
         _items[slot] = null;
+        MembershipVersion++;
         if (_slots[slot].Tracked) _slots[slot].Transform.ChangeSink = null;
         _slots[slot] = default;
         collider.RegistrySlot = -1;
@@ -112,6 +117,7 @@ internal sealed class ColliderRegistry
     public void Renumber()
     {
         Compact();
+        MembershipVersion++;
         for (int i = 0; i < _count; i++) _slots[i].Id = _items[i]!.RegistrationId = i + 1;
         _nextId = _count + 1;
     }

@@ -33,6 +33,12 @@ internal sealed class ColliderSnapshot
     public int[] Ids = new int[256];
     public int Count;
 
+    /// <summary>
+    /// The registry's membership version when this snapshot last held exactly slot k at index k for every
+    /// registered collider, or -1: while it still matches, the reference arrays need no rewriting.
+    /// </summary>
+    public long FilledAtMembership = -1;
+
     public void EnsureCapacity(int capacity)
     {
         if (Colliders.Length >= capacity) return;

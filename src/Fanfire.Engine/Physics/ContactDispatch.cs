@@ -19,6 +19,7 @@ internal static class ContactDispatch
     public static void Side(ContactEvent kind, Collider self, int selfId, Collider other, int otherId)
     {
         if (self.RegistrationId != selfId || other.RegistrationId != otherId) return;
+        if (!self.OwnerHasBehaviour) return; // nothing on that object could hear it
         var components = self.SceneObject.Components;
         for (int k = 0; k < components.Count; k++)
         {

@@ -212,6 +212,9 @@ public sealed class PhysicsWorld
         var colliders = snapshot.Colliders;
         var owners = snapshot.Owners;
         var ids = snapshot.Ids;
+        // The snapshots alternate; when the registry has not changed since this one was last filled one to
+        // one, its colliders, owners and ids are already right and only the shapes are new.
+        bool sameMembers = snapshot.FilledAtMembership == _registry.MembershipVersion;
         int n = 0;
         for (int slot = 0; slot < count; slot++)
         {
@@ -223,13 +226,15 @@ public sealed class PhysicsWorld
             e.LayerBit = 1u << s.Layer;
             e.Meets = _matrix.MaskOf(s.Layer);
             e.IsTrigger = s.IsTrigger;
-            // The snapshots alternate, so this one mostly holds these references already; skipping the store
-            // skips the array type check and the write barrier.
-            if (!ReferenceEquals(colliders[n], s.Collider)) colliders[n] = s.Collider;
-            if (!ReferenceEquals(owners[n], s.Owner)) owners[n] = s.Owner;
-            ids[n] = s.Id;
+            if (!sameMembers || n != slot)
+            {
+                colliders[n] = s.Collider;
+                owners[n] = s.Owner;
+                ids[n] = s.Id;
+            }
             n++;
         }
+        snapshot.FilledAtMembership = n == count ? _registry.MembershipVersion : -1;
         snapshot.TrimTo(n);
         _snapshotMaxId = _registry.LastIssuedId;
 

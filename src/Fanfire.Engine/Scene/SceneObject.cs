@@ -1,3 +1,5 @@
+using Fanfire.Engine.Physics;
+
 namespace Fanfire.Engine.Scene;
 
 /// <summary>
@@ -60,6 +62,7 @@ public sealed class SceneObject
         ArgumentNullException.ThrowIfNull(component);
         component.Attach(this);
         _components.Add(component);
+        Collider.OnComponentAdded(this, component);
         World.RefreshComponent(component);
         return component;
     }

@@ -86,15 +86,22 @@ public sealed class World
     }
 
     /// <summary>Gets a world system, creating and attaching it on first request.</summary>
-    public T GetSystem<T>() where T : WorldSystem, new()
+    public T GetSystem<T>() where T : WorldSystem, new() =>
+        _systemsByType.TryGetValue(typeof(T), out var existing) ? (T)existing : AddSystem(new T());
+
+    // Kept apart from GetSystem: a lambda there would allocate its closure on every call, found or not.
+    T AddSystem<T>(T system) where T : WorldSystem
     {
-        if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
-        var system = new T();
         system.Attach(this);
         _systemsByType[typeof(T)] = system;
-        int at = _systems.FindIndex(s => s.Order > system.Order);
-        if (at < 0) _systems.Add(system);
-        else _systems.Insert(at, system);
+        int at = _systems.Count;
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i].Order <= system.Order) continue;
+            at = i;
+            break;
+        }
+        _systems.Insert(at, system);
         return system;
     }
 
