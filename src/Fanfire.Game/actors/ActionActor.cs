@@ -9,7 +9,7 @@ namespace Fanfire.Game.Actors;
 /// moves along x and then along z as two all-or-nothing moves, so the player slides along a wall that blocks one
 /// axis; every move passes through enemies and other players. The player never turns.
 /// </summary>
-public class ActionActor : Actor
+public partial class ActionActor : Actor
 {
     /// <summary>The attack clip; one of the player's three clip paths has to be this one.</summary>
     internal const string AttackAnimationName = "Unit/Animation/2093_Idle";
@@ -24,10 +24,6 @@ public class ActionActor : Actor
 
     /// <summary>The game's on-screen joystick, read as it comes; may be absent.</summary>
     public TouchJoystickController? joystickController;
-
-#pragma warning disable CS0169 // the bombing sequence's flag
-    bool isBombing;
-#pragma warning restore CS0169
 
     /// <summary>Starting stats: full hit points, empty gauge, attributes at 1, no boost.</summary>
     public void Reset()

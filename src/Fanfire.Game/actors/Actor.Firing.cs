@@ -151,7 +151,7 @@ public partial class Actor
     }
 
     /// <summary>The player of this world's game controller, the aim of locked skills; null without a game.</summary>
-    Actor? LockTarget()
+    protected Actor? LockTarget()
     {
         var game = MainGame.GetInstance();
         if (game is null || game.IsDestroyed || !ReferenceEquals(game.World, World)) return null;

@@ -1,10 +1,267 @@
+using System.Collections;
+using System.Numerics;
+using Fanfire.Engine.Diagnostics;
+using Fanfire.Engine.Sequences;
+using Fanfire.Game.Actors;
+using Fanfire.Game.Data;
+using Fanfire.Game.Pool;
+
 namespace Fanfire.Game.GameFlow;
 
+/// <summary>
+/// The wave director: turns the stage into enemy groups and pickups over time, scales enemies by the loop count,
+/// counts each group's deaths and pays its clear bonus, and moves to the next wave when a boss dies.
+/// </summary>
 public sealed partial class MainGame
 {
-    /// <summary>Starts the enemy groups and pickups that are due; filled in by the wave director.</summary>
-    partial void WaveStep(float t, float waveStartTime);
+    /// <summary>Template path of the floating clear-bonus label.</summary>
+    public const string BonusTimePrefabName = "Prefab/BonusTime";
 
-    /// <summary>Pays the clear bonuses of groups whose last enemy died; filled in by the wave director.</summary>
-    partial void HandleClearBonus();
+    /// <summary>The largest 32-bit int: every enemy's strength.</summary>
+    const int EnemyStrength = int.MaxValue;
+
+    // Made once, so installing the callback on every spawn allocates nothing.
+    DeadCallback? _enemyDeadCallback;
+    StageDataObject? _warnedEmptyStage;
+    readonly List<int> _paidGroups = new();
+
+    /// <summary>The kills of the current game, for its record.</summary>
+    public int killCount;
+
+    /// <summary>The boss kills of the current game, for its record.</summary>
+    public int bossKillCount;
+
+    /// <summary>The wave being played, or null with no stage or no waves (the index is taken modulo their count).</summary>
+    public StageDataObject.Wave? CurrentWaveData => WaveAt(currentWave);
+
+    /// <summary>Starts the enemy groups and pickups that are due. <paramref name="t"/> is the tick's game time.</summary>
+    void WaveStep(float t, float waveStartTime)
+    {
+        if (!HasWaves(out var waves)) return;
+        var wave = waves[WaveIndex(currentWave, waves.Count)];
+        waveCurrentDelayTime += World.Time.DeltaTime;
+        if (wave is null || waveCurrentDelayTime < wave.delay) return;
+
+        float elapsed = t - waveStartTime;
+        var enemies = wave.enemies;
+        if (enemies != null)
+        {
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                var group = enemies[i];
+                if (group is null || group.isRespawn || elapsed < group.time) continue;
+                group.isRespawn = true;
+                StartSequence(RespawnEnemy(group));
+            }
+        }
+
+        var jewelries = wave.jewelries;
+        if (jewelries != null)
+        {
+            for (int i = 0; i < jewelries.Count; i++)
+            {
+                var group = jewelries[i];
+                if (group is null || group.isRespawn || elapsed < group.time) continue;
+                group.isRespawn = true;
+                StartSequence(RespawnJewelry(JeweleryDataObject.GetJewelery(group.id), null));
+            }
+        }
+    }
+
+    /// <summary>Pays the clear bonus of every group whose last enemy died, once each, then forgets those groups.</summary>
+    public void HandleClearBonus()
+    {
+        var table = groupClearBonusDataTable;
+        if (table is null) return;
+        _paidGroups.Clear();
+        foreach (var entry in table)
+        {
+            var bonus = entry.Value;
+            if (bonus.groupEnemyAmount > 0) continue;
+
+            var jewelry = bonus.clearBounsJewelry;
+            if (jewelry != null)
+            {
+                for (int i = 0; i < jewelry.Count; i++)
+                    StartSequence(RespawnJewelry(JeweleryDataObject.GetJewelery(jewelry[i]), bonus));
+            }
+            if (bonus.clearBounsHP != 0f)
+            {
+                AddPlayTime(bonus.clearBounsHP);
+                ShowBonusLabel(bonus);
+            }
+            _paidGroups.Add(entry.Key);
+        }
+        for (int i = 0; i < _paidGroups.Count; i++) table.Remove(_paidGroups[i]);
+    }
+
+    /// <summary>Gives the player hit points; what would go beyond the maximum turns into score.</summary>
+    public void AddPlayTime(float value)
+    {
+        var p = player;
+        if (p is null) return;
+        float before = p.HP;
+        float max = p.MaxHP;
+        p.HP = p.HP + value;
+        float surplus = before + value - max;
+        if (surplus > 0f) score += surplus * scoreRate;
+    }
+
+    /// <summary>The death callback of every spawned enemy: the kill bonus, a boss ends the wave, the group's count.</summary>
+    public void EnemyDeadCallback(Actor? enemy)
+    {
+        if (enemy is null) return;
+        killCount++;
+        if (player != null) AddPlayTime(enemy.VIT / 10f);
+
+        if (enemy is not AIActor ai) return;
+        if (ai.isBoss)
+        {
+            bossKillCount++;
+            boss = null;
+            StartSequence(ShowWaveClear());
+            StartSequence(NextWave());
+        }
+
+        var table = groupClearBonusDataTable;
+        if (table is null) return;
+        if (table.TryGetValue(ai.groupID, out var bonus))
+        {
+            bonus.groupEnemyAmount -= 1;
+            if (bonus.groupEnemyAmount == 0) bonus.lastEnemyPosition = enemy.Transform.Position;
+        }
+    }
+
+    /// <summary>Spawns one enemy group: its enemies one by one from the pool, configured, scaled and activated.</summary>
+    IEnumerator RespawnEnemy(StageDataObject.ActorGroup? enemyGroupData)
+    {
+        if (enemyGroupData is null) yield break;
+        enemyGroupCount += 1;
+        int n = enemyGroupCount;
+        var table = groupClearBonusDataTable;
+        if (table != null)
+            table[n] = new GroupClearBounsData(n, enemyGroupData.clearBonusJewelry, enemyGroupData.clearBonusHP, enemyGroupData.amount);
+
+        for (int i = 0; i < enemyGroupData.amount; i++)
+        {
+            if (!inGame) yield break;
+            var a = ActorDataObject.GetActor(enemyGroupData.enemy)?.actor;
+            if (a is null) yield break;
+            var o = PoolingManager.GetInstance().GetObject(a.prefabName);
+            if (o is null) yield break;
+            o.Transform.SetParent(sceneTrans, keepWorldPosition: false);
+            var c = o.GetComponent<AIActor>();
+            if (c is null) yield break;
+
+            c.Transform.LocalPosition = new Vector3(a.x, 0f, a.y);
+            if (a.isBoss)
+            {
+                yield return ShowBossWarning();
+                boss = c;
+                c.Transform.LocalScale = 2f * c.cachedScale;
+            }
+            else
+            {
+                c.Transform.LocalScale = c.cachedScale;
+            }
+
+            Configure(c, a, n);
+
+            var angles = o.Transform.EulerAngles;
+            o.Transform.EulerAngles = new Vector3(angles.X, enemyGroupData.rotateY, angles.Z);
+            o.SetActive(true);
+            StartSequence(ShowBossHP());
+            yield return Wait.Seconds(enemyGroupData.delay);
+        }
+    }
+
+    /// <summary>Stats, phases and callback of a spawn, with the loop scaling of the current pass.</summary>
+    void Configure(AIActor c, StageDataObject.Actor a, int groupNumber)
+    {
+        float h = MathF.Pow(loopHardRate, loopCount);
+        float m = MathF.Pow(loopHardRateMove, loopCount);
+
+        c.isBoss = a.isBoss;
+        c.Team = a.Team;
+        c.MaxHP = h * a.MaxHP;
+        c.HP = c.MaxHP + loopHPAdd * loopCount * (a.isBoss ? 1f : loopHPAddBossRate);
+        c.MaxSTR = EnemyStrength;
+        c.STR = c.MaxSTR;
+        c.MaxAGI = (int)(h * a.AGI);
+        c.AGI = c.MaxAGI;
+        c.MaxVIT = a.VIT;
+        c.VIT = c.MaxVIT;
+        c.moveSpeed = a.moveSpeed;
+        c.SetupMoveParameters(a.moveParameterList, m);
+        c.SetupAttackParameters(a.attackParameterList, 1f);
+        c.ignoreBombDamage = a.ignoreBombDamage;
+        c.ignoreBombEffect = a.ignoreBombEffect;
+        c.deadTime = a.deadTime;
+        c.groupID = groupNumber;
+        c.deadCallback = _enemyDeadCallback ??= EnemyDeadCallback;
+    }
+
+    /// <summary>The next wave after the finished one's rest; after the last, the first again one loop harder.</summary>
+    IEnumerator NextWave()
+    {
+        float rest = WaveAt(currentWave)?.rest ?? 0f;
+        yield return Wait.Seconds(rest);
+
+        currentWave += 1;
+        if (HasWaves(out var waves) && currentWave >= waves.Count)
+        {
+            currentWave %= waves.Count;
+            loopCount += 1;
+            ClearRespawnMarks(waves);
+        }
+        startTime = World.Time.Time;
+        waveCurrentDelayTime = 0f;
+    }
+
+    static void ClearRespawnMarks(List<StageDataObject.Wave> waves)
+    {
+        for (int w = 0; w < waves.Count; w++)
+        {
+            var wave = waves[w];
+            if (wave is null) continue;
+            if (wave.enemies != null)
+                for (int i = 0; i < wave.enemies.Count; i++)
+                    if (wave.enemies[i] is { } group) group.isRespawn = false;
+            if (wave.jewelries != null)
+                for (int i = 0; i < wave.jewelries.Count; i++)
+                    if (wave.jewelries[i] is { } group) group.isRespawn = false;
+        }
+    }
+
+    StageDataObject.Wave? WaveAt(int index) =>
+        HasWaves(out var waves) ? waves[WaveIndex(index, waves.Count)] : null;
+
+    /// <summary>
+    /// The stage's waves when there is at least one. A present but empty list is played like a stage without
+    /// waves (the index has no modulo then), with one warning per loaded stage.
+    /// </summary>
+    bool HasWaves(out List<StageDataObject.Wave> waves)
+    {
+        waves = null!;
+        var stage = stageDataObject;
+        if (stage?.waves is not { } list) return false;
+        if (list.Count == 0)
+        {
+            if (!ReferenceEquals(_warnedEmptyStage, stage))
+            {
+                _warnedEmptyStage = stage;
+                Log.Warning("Stage \"" + stageFileName + "\" has an empty waves list; it is played like a stage without waves.");
+            }
+            return false;
+        }
+        waves = list;
+        return true;
+    }
+
+    /// <summary>A non-negative index modulo <paramref name="count"/>, also for the -1 of a controller that never started.</summary>
+    static int WaveIndex(int index, int count)
+    {
+        int i = index % count;
+        return i < 0 ? i + count : i;
+    }
 }

@@ -1,0 +1,112 @@
+using System.Collections;
+using Fanfire.Engine.Sequences;
+using Fanfire.Game.Data;
+
+namespace Fanfire.Game.Actors;
+
+public partial class AIActor
+{
+    // Game time is summed from float frame deltas; a leg end reached up to rounding counts as reached, as the
+    // timed waits do, so a leg of L seconds at k shots per second fires L × k shots and not one more.
+    const double LegEndTolerance = 1e-6;
+
+    /// <summary>
+    /// Installs the attack phases by catalog id, in order; an id the catalog lacks gives no phase. Registers the
+    /// clip of every animation-driven skill with the animation player, so a use only has to play it.
+    /// <paramref name="rate"/> has no effect. Called while the enemy is inactive, after the movement phases.
+    /// </summary>
+    public void SetupAttackParameters(List<int>? _attackParameters, float rate)
+    {
+        attackParameters ??= new List<AttackParameter>();
+        attackParameters.Clear();
+        if (_attackParameters is null) return;
+
+        for (int i = 0; i < _attackParameters.Count; i++)
+        {
+            var record = AttackParameterDataObject.GetAttackParameter(_attackParameters[i]);
+            if (record != null) attackParameters.Add(record);
+        }
+        for (int i = 0; i < attackParameters.Count; i++)
+        {
+            var skill = SkillDataObject.GetSkill(attackParameters[i].skillID);
+            if (skill != null && !string.IsNullOrEmpty(skill.animationName) && animationComponent?[skill.animationName] is null)
+                AddAnimation(skill.animationName);
+        }
+    }
+
+    void StartAttacks()
+    {
+        if (attackParameters is null) return;
+        for (int i = 0; i < attackParameters.Count; i++) StartSequence(AttackCoroutine(attackParameters[i]));
+    }
+
+    /// <summary>
+    /// The timed sequence of one attack phase: wait for the window, then for the hit-point band, then fire the
+    /// skill's legs (a forward leg, and a return leg for a ping-pong skill), then pause <c>interval</c> seconds
+    /// and start over. A window that has closed holds the sequence until the enemy is deactivated; a run that
+    /// began inside it finishes. The first shot of a leg comes at once, then one every 1 ÷ <c>attackRate</c>
+    /// seconds while the leg lasts. A skill the catalog lacks costs one pause.
+    /// </summary>
+    public IEnumerator AttackCoroutine(AttackParameter? attackParameter)
+    {
+        if (attackParameter is null) yield break;
+        while (true)
+        {
+            while (!InWindow(ElapsedTime, attackParameter.startTime, attackParameter.endTime))
+            {
+                yield return Wait.NextFrame;
+                if (IsDestroyed) yield break;
+            }
+            while (!InBand(HPRate, attackParameter.startHPRate, attackParameter.endHPRate))
+            {
+                yield return Wait.NextFrame;
+                if (IsDestroyed) yield break;
+            }
+
+            int attackParameterState = 1;
+            int currentCount = 0;
+            while (true)
+            {
+                // Kept at full precision; a float start would shift leg ends by milliseconds late in a session.
+                double attackStartTime = World.Time.TimeAsDouble;
+                var sdo = SkillDataObject.GetSkill(attackParameter.skillID);
+                if (sdo is null) break;
+
+                double legEnd = attackStartTime + sdo.duration;
+                while (World.Time.TimeAsDouble + LegEndTolerance < legEnd)
+                {
+                    if (isDead) yield break;
+                    FireSkillShot(sdo, currentCount);
+                    currentCount += attackParameterState == 1 ? 1 : -1;
+                    yield return Wait.Seconds(1f / sdo.attackRate);
+                    if (IsDestroyed) yield break;
+                }
+
+                if (!(sdo.isPingPong && attackParameterState == 1)) break;
+                attackParameterState = 2;
+            }
+
+            yield return Wait.Seconds(attackParameter.interval);
+            if (IsDestroyed) yield break;
+        }
+    }
+
+    /// <summary>One use of a skill inside an attack sequence: its clip, or one bullet aimed, turned or straight.</summary>
+    void FireSkillShot(SkillDataObject sdo, int currentCount)
+    {
+        if (!string.IsNullOrEmpty(sdo.animationName))
+        {
+            Shooting(sdo.animationName);
+            return;
+        }
+
+        float rotation;
+        if (sdo.isLock && LockTarget() is { } target)
+            rotation = AimedRotation(target);
+        else if (sdo.isRotation)
+            rotation = (sdo.rotationClockwise ? -1f : 1f) * sdo.frequency * 360f * (currentCount / sdo.attackRate);
+        else
+            rotation = sdo.dir;
+        Shooting(sdo.prefabName ?? string.Empty, rotation, sdo.speed);
+    }
+}
