@@ -30,6 +30,10 @@ public static class ContentRegistry
         PlayfieldWalls.Register(library);
         PracticeTarget.Register(library);
 
+        // The player's bomb blast and the floating clear-bonus label.
+        Bomb.PlayerBombTemplate.Register(library);
+        Scene.BonusTimeTemplate.Register(library);
+
         // Sound effects (SFX/…), synthesised on first load.
         SoundLibrary.Register(library);
 

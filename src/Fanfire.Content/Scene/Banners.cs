@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fanfire.Content.Bomb;
 using Fanfire.Engine.Animation;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Fx;
@@ -27,6 +28,7 @@ internal static class Banners
         var cutBand = UiKit.Box(world, cutIn, "Cut In Band", 660, 120, 0f, 0f, UiKit.Bomb.WithAlpha(0.6f), 5);
         cutBand.Transform.LocalEulerAngles = new Vector3(0f, 0f, 6f);
         UiKit.Label(world, cutIn, "Cut In Text", "BOMB!", 72, 0f, 0f, 600, depth: 6);
+        BombCutIn.Attach(world, cutIn);
         game.bombingCutInObject = cutIn;
     }
 }

@@ -52,7 +52,10 @@ internal static class HudScreen
         cover.Color = UiKit.Track;
         cover.FillDirection = UIFillDirection.Radial360;
         game.bombMpTexture = cover;
-        UiKit.Button(world, right, "Bomb Button", "BOMB", 150, 40, 0f, 14f, static () => { }).SceneObject.Name = "Bomb Button";
+        // Space, the gamepad's B and the button all reach the player's bomb through one control.
+        var bombControl = hud.AddComponent<BombControl>();
+        bombControl.target = player;
+        UiKit.Button(world, right, "Bomb Button", "BOMB (SPACE)", 150, 40, 0f, 14f, bombControl.Press).SceneObject.Name = "Bomb Button";
 
         var boss = UiKit.Bar<UIProgressBar>(world, hud, "Boss HP", 560, 16, 0f, 338f, UiKit.Danger);
         UiKit.Label(world, boss.SceneObject, "Boss Caption", "BOSS", 18, -250f, -18f, 80, UITextAlignment.Left);

@@ -50,6 +50,8 @@ public sealed partial class MainGame
         if (player != null) player.deadCallback = PlayerDeadCallback;
         waveCurrentDelayTime = 0f;
         enemyGroupCount = 0;
+        killCount = 0;
+        bossKillCount = 0;
         loopCount = 0;
         currentWave = 0;
         groupClearBonusDataTable = new Dictionary<int, GroupClearBounsData>();
@@ -61,12 +63,6 @@ public sealed partial class MainGame
     {
         var stage = StageFile.Load(stageFileName);
         if (stage != null) stageDataObject = stage;
-    }
-
-    /// <summary>Run by the player's bomb; the wave director's issue gives it its banner.</summary>
-    public IEnumerator ShowBombingCutIn()
-    {
-        yield break;
     }
 
     void ClearScene()

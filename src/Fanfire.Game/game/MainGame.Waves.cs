@@ -21,7 +21,7 @@ public sealed partial class MainGame
     const int EnemyStrength = int.MaxValue;
 
     // Made once, so installing the callback on every spawn allocates nothing.
-    DeadCallback? _enemyDeadCallback;
+    Actor.DeadCallback? _enemyDeadCallback;
     StageDataObject? _warnedEmptyStage;
     readonly List<int> _paidGroups = new();
 
@@ -264,4 +264,10 @@ public sealed partial class MainGame
         int i = index % count;
         return i < 0 ? i + count : i;
     }
+
+    // ---- the director's sequences for tests ----
+
+    internal IEnumerator ShowBossHPForTests() => ShowBossHP();
+
+    internal IEnumerator NextWaveForTests() => NextWave();
 }
