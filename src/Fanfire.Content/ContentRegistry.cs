@@ -34,6 +34,10 @@ public static class ContentRegistry
         Bomb.PlayerBombTemplate.Register(library);
         Scene.BonusTimeTemplate.Register(library);
 
+        // The enemy kinds (Prefab/Enemy…) and the pickup with its kind textures (Prefab/Jewelry, Texture/…).
+        Enemies.EnemyTemplates.Register(library);
+        Pickups.PickupTemplate.Register(library);
+
         // Sound effects (SFX/…), synthesised on first load.
         SoundLibrary.Register(library);
 

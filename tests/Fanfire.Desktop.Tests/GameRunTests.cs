@@ -10,9 +10,12 @@ public class GameRunTests
     public void Autostart_plays_until_the_budget_runs_out_and_the_summary_tells_it()
     {
         string summaryPath = Path.Combine(Path.GetTempPath(), "fanfire-summary-" + Guid.NewGuid().ToString("N") + ".json");
+        // A stage whose one wave holds nothing: the drain alone decides how long the game lasts.
+        string stagePath = Path.ChangeExtension(summaryPath, ".stage.json");
+        File.WriteAllText(stagePath, """{ "waves": [ {} ] }""");
         try
         {
-            var result = Executable.Run(["--headless", "--autostart", "--seconds", "120", "--summary", summaryPath]);
+            var result = Executable.Run(["--headless", "--autostart", "--seconds", "120", "--stage", stagePath, "--summary", summaryPath]);
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
             Assert.DoesNotContain("warning:", result.Stderr);
 
@@ -25,7 +28,7 @@ public class GameRunTests
             Assert.Equal(0, root.GetProperty("warnings").GetInt32());
             Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
 
-            // No enemies yet: the player dies of the drain after MaxHP / costSpeed seconds of control.
+            // No enemies: the player dies of the drain after MaxHP / costSpeed seconds of control.
             double budget = root.GetProperty("playerMaxHP").GetDouble() / root.GetProperty("costSpeed").GetDouble();
             double played = root.GetProperty("deathTime").GetDouble() - root.GetProperty("playStartTime").GetDouble();
             Assert.InRange(played, budget - 0.2, budget + 0.2);
@@ -35,6 +38,7 @@ public class GameRunTests
         finally
         {
             File.Delete(summaryPath);
+            File.Delete(stagePath);
         }
     }
 

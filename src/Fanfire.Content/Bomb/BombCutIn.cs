@@ -16,10 +16,11 @@ public static class BombCutIn
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(cutIn);
-        cutIn.AddComponent<AnimationCallback>();
         var clip = world.Resources.Load<AnimationClip>(ClipPath);
-        // Without its clip the cut-in would never end; a missing asset shows no cut-in rather than freezing the bomb.
+        // Without its clip nothing would raise the end flag and the bomb would wait in slow motion for ever; without
+        // the flag holder the cut-in is skipped instead.
         if (clip is null) return;
+        cutIn.AddComponent<AnimationCallback>();
         cutIn.AddComponent(new AnimationPlayer { clip = clip, playAutomatically = true, useUnscaledTime = true, alwaysAnimate = true });
     }
 }

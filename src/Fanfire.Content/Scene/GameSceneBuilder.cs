@@ -18,7 +18,7 @@ public sealed record GameSceneParts(MainGame Game, GamePause Pause, SceneObject 
 /// </summary>
 public static class GameSceneBuilder
 {
-    public const string StageFileName = "StaticData/stage";
+    public const string StageFileName = "Stage/stage1";
 
     /// <param name="store">where the settings and the name live; tests pass a temporary file</param>
     /// <param name="quit">ends the application; offered on the title screen when set</param>

@@ -4,6 +4,7 @@ using Fanfire.Desktop.Hosting;
 using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Scene;
+using Fanfire.Game.Autoplay;
 using Fanfire.Game.Platform;
 
 namespace Fanfire.Desktop.Game;
@@ -17,6 +18,7 @@ public sealed class FanfireScene : IGameScene
     readonly LogCounter _log = new();
     World? _world;
     GameRunWatcher? _watcher;
+    GameRecorder? _recorder;
     CommandLineOptions? _options;
     LeaderboardSetup? _leaderboard;
 
@@ -30,12 +32,25 @@ public sealed class FanfireScene : IGameScene
         GameWorld.Current = world;
         context.EscapeQuits = false;
 
+        if (context.Options.StagePath is { } stagePath) DesignerData.UseStage(world.Resources, stagePath, GameSceneBuilder.StageFileName);
+        if (context.Options.DataDirectory is { } dataDirectory) DesignerData.UseCatalogs(world.Resources, dataDirectory);
+        bool practice = context.Options.Scene == "practice";
+        if (practice) PracticeEnemy.UseEmptyStage(world.Resources, GameSceneBuilder.StageFileName);
+
         _leaderboard = LeaderboardSetup.Resolve(context.Options, context.IsHeadless);
         var parts = GameSceneBuilder.Build(world, new PreferencesStore(), context.IsHeadless ? null : () => context.RequestQuit(),
             _leaderboard.Settings);
         _watcher = world.GetSystem<GameRunWatcher>();
         _watcher.Game = parts.Game;
         if (!context.IsHeadless) world.GetSystem<WindowFocusPause>().Pause = parts.Pause;
+        _recorder = world.GetSystem<GameRecorder>();
+        _recorder.Game = parts.Game;
+        _recorder.GameLimit = context.Options.Games;
+        _recorder.GamesDone = () => context.RequestQuit();
+        // The autoplayer is always there: it is the title's attract mode, and with --autoplay it plays every game.
+        world.CreateObject("Autoplayer").AddComponent(new Autoplayer { game = parts.Game, playAlways = context.Options.Autoplay });
+        if (practice)
+            world.CreateObject("Practice Enemy").AddComponent(new PracticeEnemy { Game = parts.Game, EnemyId = context.Options.EnemyId });
         if (context.Options.AutoStart) world.CreateObject("Auto Start").AddComponent(new AutoStart { Game = parts.Game });
         if (context.Options.OpenScreen is { } screen)
             world.CreateObject("Open Screen").AddComponent(new OpenTitleScreen { Game = parts.Game, ButtonName = TitleButtonFor(screen) });
@@ -52,7 +67,7 @@ public sealed class FanfireScene : IGameScene
         Log.Flush();
         Log.RemoveSink(_log);
         if (_options?.SummaryPath is not { } path || _world is null || _watcher is null) return;
-        RunSummary.Write(path, _world, _watcher, _log, exitCode);
+        RunSummary.Write(path, _world, _watcher, _log, exitCode, _recorder);
     }
 
     /// <summary>The title button that opens a screen named on the command line.</summary>

@@ -7,7 +7,7 @@ namespace Fanfire.Desktop.Game;
 /// <summary>Writes what a run did as one JSON object (for CI and scripted checks), through a temp file moved into place.</summary>
 public static class RunSummary
 {
-    public static void Write(string path, World world, GameRunWatcher watcher, LogCounter log, int exitCode)
+    public static void Write(string path, World world, GameRunWatcher watcher, LogCounter log, int exitCode, GameRecorder? recorder = null)
     {
         var game = watcher.Game;
         var player = game?.player;
@@ -29,6 +29,24 @@ public static class RunSummary
             ["seed"] = world.Random.Seed,
             ["exitCode"] = exitCode,
         };
+        if (recorder != null)
+        {
+            summary["games"] = recorder.Games.Select(static g => new Dictionary<string, object?>
+            {
+                ["score"] = g.score,
+                ["wave"] = g.wave + 1,
+                ["loop"] = g.loop,
+                ["kills"] = g.kills,
+                ["bossKills"] = g.bossKills,
+                ["grazes"] = g.grazes,
+                ["bombs"] = g.bombs,
+                ["pickups"] = g.pickups,
+                ["gameTime"] = g.gameTime,
+                ["deathCause"] = g.deathCause,
+            }).ToList();
+            summary["maxBulletsAlive"] = recorder.MaxBulletsAlive;
+            summary["poolSizes"] = recorder.PoolSizes();
+        }
         try
         {
             string? directory = Path.GetDirectoryName(path);

@@ -87,6 +87,43 @@ public static class CommandLineOptionTable
                 o.LeaderboardAppId = v;
                 return null;
             }),
+        new("--autoplay", null, "the built-in autoplayer plays from the title through game over, and again, until the run ends",
+            static (o, _) => { o.Autoplay = true; return null; }),
+        new("--games", "N", "end the run once N games are over",
+            static (o, v) =>
+            {
+                string? error = ParseInt(v, 1, int.MaxValue, "--games", out int n);
+                if (error is null) o.Games = n;
+                return error;
+            }),
+        new("--stage", "PATH", "play the stage file at PATH instead of the built-in stage",
+            static (o, v) =>
+            {
+                string? error = ParsePath(v, "--stage", out string path);
+                if (error is null) o.StagePath = path;
+                return error;
+            }),
+        new("--data", "DIR", "read skill.json, actor.json, attackParameter.json and jewelry.json from DIR instead of the built-in catalogs",
+            static (o, v) =>
+            {
+                string? error = ParsePath(v, "--data", out string path);
+                if (error is null) o.DataDirectory = path;
+                return error;
+            }),
+        new("--scene", "NAME", "start in a development scene at once: practice (one enemy from the actor catalog, no waves)",
+            static (o, v) =>
+            {
+                if (v is not "practice") return $"--scene knows 'practice', got '{v}'";
+                o.Scene = v;
+                return null;
+            }),
+        new("--enemy", "ID", "with --scene practice: the actor catalog id of the enemy to spawn (default 1)",
+            static (o, v) =>
+            {
+                string? error = ParseInt(v, int.MinValue, int.MaxValue, "--enemy", out int n);
+                if (error is null) o.EnemyId = n;
+                return error;
+            }),
         new("--name", "NAME", "the player's name, as if typed on the title; headless runs then post their score too",
             static (o, v) => { o.PlayerName = v; return null; }),
     ];

@@ -47,6 +47,24 @@ public sealed class CommandLineOptions
     /// <summary>The player's name, as if typed on the title screen; also lets headless runs post their score.</summary>
     public string? PlayerName { get; set; }
 
+    /// <summary>The built-in autoplayer plays every game, from the title through game over and on to the next.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>End the run once this many games are over, or null for no limit.</summary>
+    public int? Games { get; set; }
+
+    /// <summary>Absolute path of a stage file played instead of the built-in stage, or null.</summary>
+    public string? StagePath { get; set; }
+
+    /// <summary>Absolute path of a folder whose catalogs replace the built-in ones, or null.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>A development scene to start in ("practice"), or null for the game as shipped.</summary>
+    public string? Scene { get; set; }
+
+    /// <summary>The actor catalog id the practice scene spawns.</summary>
+    public int EnemyId { get; set; } = 1;
+
     /// <summary>The frame/game-time limit these options set.</summary>
     public RunLimit Limit => new(Frames, Seconds);
 }

@@ -14,6 +14,12 @@ namespace Fanfire.Engine.Physics;
 /// goes to a short "large" list tested against everything. The cell size follows the median collider extent,
 /// so the cost per collider stays flat as counts grow.
 /// <para>
+/// When colliders of more than one layer take part, each cell lists them grouped by layer, and only groups whose
+/// layers meet are paired: thousands of bullets packed into the cells around the player, on a layer that does
+/// not meet itself, cost one pass over each cell plus their tests against the player's few colliders, instead of
+/// a test for every two bullets sharing a cell.
+/// </para>
+/// <para>
 /// Building takes three calls: <see cref="Begin"/>, <see cref="Add"/> for each collider in index order, and
 /// <see cref="Finish"/>.
 /// </para>
@@ -27,6 +33,8 @@ internal sealed class BroadPhaseGrid
         public float MinX, MaxX, MinZ, MaxZ;
         public int Collider;
         public int CellX, CellZ;
+        /// <summary>Rank of the collider's layer among the layers present this step.</summary>
+        public int Group;
     }
 
     public const int MaxCellsPerCollider = 256;
@@ -51,6 +59,18 @@ internal sealed class BroadPhaseGrid
     readonly float[] _sample = new float[SampleSize];
     float _inverseCellSize = 1f;
 
+    // Layer grouping of the current build: the layer of each entered collider, the layers present, each present
+    // layer's rank and, per rank, the ranks it meets. With one layer present the groups are skipped altogether.
+    byte[] _layerOf = new byte[256];
+    uint _layersPresent;
+    readonly int[] _groupOfLayer = new int[32];
+    readonly uint[] _groupMeets = new uint[32];
+    int _groupCount;
+    int[] _order = new int[256];
+    readonly int[] _groupStart = new int[33];
+    readonly int[] _runStart = new int[33];
+    readonly int[] _runGroup = new int[32];
+
     public float CellSize { get; private set; } = 1f;
 
     /// <summary>Starts a build; a positive <paramref name="fixedCellSize"/> overrides the size taken from the sample.</summary>
@@ -63,7 +83,13 @@ internal sealed class BroadPhaseGrid
             if (size > MinCellSize && float.IsFinite(size)) CellSize = size;
         }
         _inverseCellSize = 1f / CellSize;
-        if (_cells.Length < capacity) _cells = new CellRange[Math.Max(capacity, _cells.Length * 2)];
+        if (_cells.Length < capacity)
+        {
+            _cells = new CellRange[Math.Max(capacity, _cells.Length * 2)];
+            _layerOf = new byte[_cells.Length];
+            _order = new int[_cells.Length];
+        }
+        _layersPresent = 0;
         _count = 0;
         _total = 0;
         _largeCount = 0;
@@ -71,10 +97,14 @@ internal sealed class BroadPhaseGrid
         _maxX = _maxZ = int.MinValue;
     }
 
-    /// <summary>Enters the next collider; returns whether it went to the large list.</summary>
+    /// <summary>
+    /// Enters the next collider, of physics layer <paramref name="layer"/> (0 to 31); returns whether it went to
+    /// the large list.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool Add(Vector3 min, Vector3 max)
+    public bool Add(Vector3 min, Vector3 max, int layer)
     {
+        _layerOf[_count] = (byte)layer;
         ref var r = ref _cells[_count];
         r.X0 = ToCell(min.X);
         r.Z0 = ToCell(min.Z);
@@ -88,6 +118,7 @@ internal sealed class BroadPhaseGrid
             return true;
         }
         _total += span;
+        _layersPresent |= 1u << layer;
         if (r.X0 < _minX) _minX = r.X0;
         if (r.Z0 < _minZ) _minZ = r.Z0;
         if (r.X1 > _maxX) _maxX = r.X1;
@@ -99,6 +130,7 @@ internal sealed class BroadPhaseGrid
     /// <summary>Sorts the entered colliders into their cells.</summary>
     public void Finish(SnapshotEntry[] entries)
     {
+        OrderByGroup(entries);
         int entryCount = (int)_total;
         _entryCount = entryCount;
         if (_grid.Length < entryCount)
@@ -129,9 +161,12 @@ internal sealed class BroadPhaseGrid
         var bucketOf = _entryBucket;
 
         // Count per bucket, remembering each entry's bucket for the fill.
+        var order = _order;
+        bool grouped = _groupCount > 1;
         int k = 0;
-        for (int i = 0; i < _count; i++)
+        for (int n = 0; n < _count; n++)
         {
+            int i = grouped ? order[n] : n;
             var r = cells[i];
             for (int cz = r.Z0; cz <= r.Z1; cz++)
             for (int cx = r.X0; cx <= r.X1; cx++)
@@ -150,16 +185,23 @@ internal sealed class BroadPhaseGrid
         }
         start[_bucketCount] = run;
 
-        // Fill backwards so each bucket ends up in ascending collider order and start[b] is its first entry.
+        // Fill backwards so each bucket ends up in ascending collider order (within each layer group, the groups
+        // in rank order) and start[b] is its first entry.
         k = entryCount;
         var grid = _grid;
-        for (int i = _count - 1; i >= 0; i--)
+        var groupOfLayer = _groupOfLayer;
+        var layerOf = _layerOf;
+        for (int n = _count - 1; n >= 0; n--)
         {
+            int i = grouped ? order[n] : n;
             var r = cells[i];
             if (r.Z1 < r.Z0) continue;
             var min = entries[i].Min;
             var max = entries[i].Max;
-            var entry = new GridEntry { MinX = min.X, MaxX = max.X, MinZ = min.Z, MaxZ = max.Z, Collider = i };
+            var entry = new GridEntry
+            {
+                MinX = min.X, MaxX = max.X, MinZ = min.Z, MaxZ = max.Z, Collider = i, Group = groupOfLayer[layerOf[i]],
+            };
             for (int cz = r.Z1; cz >= r.Z0; cz--)
             for (int cx = r.X1; cx >= r.X0; cx--)
             {
@@ -171,8 +213,70 @@ internal sealed class BroadPhaseGrid
         }
     }
 
+    /// <summary>
+    /// Ranks the layers present and, when there are several, lists the colliders grouped by rank (ascending index
+    /// within a group) so the cell fill leaves every cell grouped the same way.
+    /// </summary>
+    void OrderByGroup(SnapshotEntry[] entries)
+    {
+        uint present = _layersPresent;
+        _groupCount = 0;
+        for (uint rest = present; rest != 0; rest &= rest - 1)
+            _groupOfLayer[BitOperations.TrailingZeroCount(rest)] = _groupCount++;
+        if (_groupCount <= 1)
+        {
+            _groupMeets[0] = 0;
+            for (int i = 0; i < _count; i++)
+            {
+                if (_cells[i].Z1 < _cells[i].Z0) continue;
+                _groupMeets[0] = (entries[i].Meets & entries[i].LayerBit) != 0 ? 1u : 0u;
+                break;
+            }
+            return;
+        }
+
+        // A layer's row of the matrix, read from any collider on it, becomes a row over ranks.
+        Array.Clear(_groupMeets);
+        uint rowsDone = 0;
+        var start = _groupStart;
+        Array.Clear(start);
+        for (int i = 0; i < _count; i++)
+        {
+            if (_cells[i].Z1 < _cells[i].Z0) continue; // large ones are not in the cells
+            int layer = _layerOf[i];
+            int group = _groupOfLayer[layer];
+            start[group + 1]++;
+            if ((rowsDone & (1u << layer)) != 0) continue;
+            rowsDone |= 1u << layer;
+            uint meets = entries[i].Meets & present;
+            uint row = 0;
+            for (uint rest = meets; rest != 0; rest &= rest - 1)
+                row |= 1u << _groupOfLayer[BitOperations.TrailingZeroCount(rest)];
+            _groupMeets[group] = row;
+        }
+        for (int g = 1; g <= _groupCount; g++) start[g] += start[g - 1];
+        var order = _order;
+        int placed = start[_groupCount];
+        for (int i = 0; i < _count; i++)
+        {
+            if (_cells[i].Z1 < _cells[i].Z0) continue;
+            order[start[_groupOfLayer[_layerOf[i]]]++] = i;
+        }
+        // Large colliders take no cells; they only fill the order so the loops over it stay the same length.
+        for (int i = 0; i < _count; i++)
+            if (_cells[i].Z1 < _cells[i].Z0) order[placed++] = i;
+    }
+
     /// <summary>Appends every overlapping pair (lower index first, packed high-low) that the layers let meet.</summary>
     public void FindPairs(SnapshotEntry[] entries, SceneObject[] owners, ULongBuffer pairs)
+    {
+        if (_groupCount > 1) FindGroupedPairs(entries, owners, pairs);
+        else if (_groupMeets[0] != 0) FindCellPairs(entries, owners, pairs);
+        FindLargePairs(entries, owners, pairs);
+    }
+
+    /// <summary>Every two colliders sharing a cell, for a grid of one layer that meets itself.</summary>
+    void FindCellPairs(SnapshotEntry[] entries, SceneObject[] owners, ULongBuffer pairs)
     {
         var start = _bucketStart;
         var grid = _grid;
@@ -195,7 +299,64 @@ internal sealed class BroadPhaseGrid
                 }
             }
         }
+    }
 
+    /// <summary>
+    /// Each cell holds its colliders in runs of one layer group; a run is paired with itself and with the later
+    /// runs only where the layers meet, so colliders of layers that never meet are never visited in pairs.
+    /// </summary>
+    void FindGroupedPairs(SnapshotEntry[] entries, SceneObject[] owners, ULongBuffer pairs)
+    {
+        var start = _bucketStart;
+        var grid = _grid;
+        var runStart = _runStart;
+        var runGroup = _runGroup;
+        var groupMeets = _groupMeets;
+        for (int b = 0; b < _bucketCount; b++)
+        {
+            int s = start[b], end = start[b + 1];
+            if (end - s < 2) continue;
+            int runs = 0;
+            int previous = -1;
+            for (int p = s; p < end; p++)
+            {
+                int g = grid[p].Group;
+                if (g == previous) continue;
+                runStart[runs] = p;
+                runGroup[runs++] = previous = g;
+            }
+            runStart[runs] = end;
+            for (int ra = 0; ra < runs; ra++)
+            {
+                uint meets = groupMeets[runGroup[ra]];
+                if (meets == 0) continue;
+                int aEnd = runStart[ra + 1];
+                for (int rb = ra; rb < runs; rb++)
+                {
+                    if ((meets & (1u << runGroup[rb])) == 0) continue;
+                    int bEnd = runStart[rb + 1];
+                    for (int p = runStart[ra]; p < aEnd; p++)
+                    {
+                        ref readonly var a = ref grid[p];
+                        for (int q = rb == ra ? p + 1 : runStart[rb]; q < bEnd; q++)
+                        {
+                            ref readonly var c = ref grid[q];
+                            if (c.CellX != a.CellX || c.CellZ != a.CellZ) continue;
+                            if (a.MinX > c.MaxX || c.MinX > a.MaxX || a.MinZ > c.MaxZ || c.MinZ > a.MaxZ) continue;
+                            if (ToCell(MathF.Max(a.MinX, c.MinX)) != a.CellX || ToCell(MathF.Max(a.MinZ, c.MinZ)) != a.CellZ) continue;
+                            int i = a.Collider, j = c.Collider;
+                            if (i < j) TryPair(entries, owners, i, j, pairs);
+                            else TryPair(entries, owners, j, i, pairs);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>The colliders too large for the cells, against everything their layers meet.</summary>
+    void FindLargePairs(SnapshotEntry[] entries, SceneObject[] owners, ULongBuffer pairs)
+    {
         for (int n = 0; n < _largeCount; n++)
         {
             int l = _large[n];
@@ -205,7 +366,7 @@ internal sealed class BroadPhaseGrid
                 if (i == l) continue;
                 ref readonly var other = ref entries[i];
                 if (other.IsLarge && i < l) continue; // that large one already tested against this one
-                if (!BoundsOverlap(big, other)) continue;
+                if ((big.Meets & other.LayerBit) == 0 || !BoundsOverlap(big, other)) continue;
                 if (i < l) TryPair(entries, owners, i, l, pairs);
                 else TryPair(entries, owners, l, i, pairs);
             }

@@ -242,7 +242,7 @@ public sealed class PhysicsWorld
         for (int k = 0; k < n; k++)
         {
             ref var e = ref entries[k];
-            e.IsLarge = _grid.Add(e.Min, e.Max);
+            e.IsLarge = _grid.Add(e.Min, e.Max, BitOperations.TrailingZeroCount(e.LayerBit));
         }
     }
 

@@ -58,13 +58,23 @@ public abstract class Behaviour : Component
     public Sequence StartSequence(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var sequence = World.Sequences.Start(this, routine);
-        if (!sequence.IsFinished)
-        {
-            _sequences ??= new List<Sequence>(4);
-            _sequences.Add(sequence);
-        }
-        return sequence;
+        return World.Sequences.Start(this, routine, reusable: false);
+    }
+
+    /// <summary>
+    /// Starts a timed sequence like <see cref="StartSequence"/> when no handle is needed. Its bookkeeping is
+    /// reused once it ends, so starting one allocates nothing beyond the routine itself.
+    /// </summary>
+    public void RunSequence(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        World.Sequences.Start(this, routine, reusable: true);
+    }
+
+    internal void TrackSequence(Sequence sequence)
+    {
+        _sequences ??= new List<Sequence>(4);
+        _sequences.Add(sequence);
     }
 
     public void StopSequence(Sequence? sequence)

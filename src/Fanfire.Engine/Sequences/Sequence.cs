@@ -7,6 +7,12 @@ namespace Fanfire.Engine.Sequences;
 /// <summary>
 /// A running timed sequence: an iterator advanced one step per frame, with a stack for nested sequences.
 /// It belongs to the behaviour that started it and ends when that behaviour's object is deactivated.
+/// <para>
+/// A sequence started without a handle (<see cref="Behaviour.RunSequence"/>) is reused for a later start once it
+/// ends, so hits and contacts that start short sequences every frame allocate no bookkeeping. Its
+/// <see cref="_generation"/> changes with every reuse, so a step interrupted by a reuse (the routine deactivated
+/// its own object, then started another sequence) never touches the new run.
+/// </para>
 /// </summary>
 public sealed class Sequence
 {
@@ -24,15 +30,31 @@ public sealed class Sequence
     Func<bool>? _condition;
     Sequence? _other;
     readonly SequenceScheduler _scheduler;
+    bool _reusable;
+    int _generation;
 
-    internal Sequence(SequenceScheduler scheduler, Behaviour owner, IEnumerator routine)
+    internal Sequence(SequenceScheduler scheduler, Behaviour owner, IEnumerator routine, bool reusable)
     {
         _scheduler = scheduler;
         Owner = owner;
+        _reusable = reusable;
         _stack.Add(routine);
     }
 
-    public Behaviour Owner { get; }
+    /// <summary>Makes a finished reusable sequence run <paramref name="routine"/> for <paramref name="owner"/>.</summary>
+    internal void Reuse(Behaviour owner, IEnumerator routine)
+    {
+        _generation++;
+        Owner = owner;
+        _reusable = true;
+        IsFinished = false;
+        IsStopped = false;
+        LastStepFrame = -1;
+        _wait = WaitKind.Frame;
+        _stack.Add(routine);
+    }
+
+    public Behaviour Owner { get; private set; }
     public bool IsFinished { get; private set; }
     public bool IsStopped { get; private set; }
 
@@ -63,6 +85,7 @@ public sealed class Sequence
     internal void Step()
     {
         LastStepFrame = _scheduler.Time.FrameCount;
+        int generation = _generation;
         while (!IsFinished)
         {
             var top = _stack[^1];
@@ -73,11 +96,13 @@ public sealed class Sequence
             }
             catch (Exception e)
             {
+                if (generation != _generation) return;
                 Log.Warning($"Timed sequence of {Owner.GetType().Name} on \"{SafeName()}\" failed: {e}");
                 Finish();
                 return;
             }
-            if (IsFinished) return; // stopped from inside its own step
+            // Stopped from inside its own step, and perhaps already running someone else's routine.
+            if (IsFinished || generation != _generation) return;
             if (!more)
             {
                 _stack.RemoveAt(_stack.Count - 1);
@@ -138,12 +163,14 @@ public sealed class Sequence
 
     void Finish()
     {
+        if (IsFinished) return;
         IsFinished = true;
         _stack.Clear();
         _condition = null;
         _other = null;
         Owner.ForgetSequence(this);
         _scheduler.Remove(this);
+        if (_reusable) _scheduler.Recycle(this);
     }
 
     string SafeName() => Owner.IsDestroyed ? "(destroyed)" : Owner.SceneObject.Name;

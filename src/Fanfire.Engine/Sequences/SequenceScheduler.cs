@@ -11,6 +11,8 @@ public sealed class SequenceScheduler
     Sequence?[] _running = new Sequence?[64];
     int _count;
     int _holes;
+    // Finished sequences that had no handle, ready for the next start without one.
+    readonly Stack<Sequence> _spare = new();
 
     internal SequenceScheduler(WorldTime time) => Time = time;
 
@@ -18,9 +20,19 @@ public sealed class SequenceScheduler
 
     public int RunningCount => _count - _holes;
 
-    internal Sequence Start(Behaviour owner, IEnumerator routine)
+    /// <summary>
+    /// Starts <paramref name="routine"/> for <paramref name="owner"/> and runs its first step. A
+    /// <paramref name="reusable"/> sequence has no handle outside the engine and is recycled when it ends.
+    /// </summary>
+    internal Sequence Start(Behaviour owner, IEnumerator routine, bool reusable)
     {
-        var sequence = new Sequence(this, owner, routine);
+        Sequence sequence;
+        if (reusable && _spare.Count > 0)
+        {
+            sequence = _spare.Pop();
+            sequence.Reuse(owner, routine);
+        }
+        else sequence = new Sequence(this, owner, routine, reusable);
         if (!owner.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"Sequence not started: \"{owner.SceneObject.Name}\" is inactive.");
@@ -30,9 +42,13 @@ public sealed class SequenceScheduler
         if (_count == _running.Length) Array.Resize(ref _running, _running.Length * 2);
         sequence.Slot = _count;
         _running[_count++] = sequence;
+        // Owned before its first step, so a deactivation during that step stops it like any other.
+        owner.TrackSequence(sequence);
         sequence.Step();
         return sequence;
     }
+
+    internal void Recycle(Sequence sequence) => _spare.Push(sequence);
 
     internal void Remove(Sequence sequence)
     {

@@ -111,6 +111,7 @@ public sealed class Bullet : Behaviour
     /// <summary>One graze: the sensor owner's bomb gauge rises by its <see cref="Actor.grazeBonus"/>.</summary>
     public void HandleGraze(GrazeCollider grazeCollider)
     {
+        grazeCollider.grazeCount++;
         var grazer = grazeCollider.owner;
         if (grazer is null) return;
         grazer.MP = grazer.MP + grazer.grazeBonus;

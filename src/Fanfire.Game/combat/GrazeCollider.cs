@@ -11,4 +11,7 @@ public sealed class GrazeCollider : Component
 {
     /// <summary>The character whose bomb gauge a graze charges.</summary>
     public Actor? owner;
+
+    /// <summary>Grazes credited through this sensor since it was made (run statistics).</summary>
+    public int grazeCount;
 }

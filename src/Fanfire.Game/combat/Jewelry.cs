@@ -28,6 +28,10 @@ public sealed class Jewelry : Behaviour
     // Game time is summed from frame deltas; a lifetime reached up to rounding counts as reached.
     const double LifetimeTolerance = 1e-6;
 
+    // The change clock sums float frame deltas: 90 frames of 1/60 s add up to a hair under 1.5 s, and without
+    // this margin each change would come a frame late.
+    const float ChangeTolerance = 1e-5f;
+
     // The texture path of every named kind, built once: the kind changes every second or two on every pickup.
     static readonly string[] NamedKindPaths =
     [
@@ -134,7 +138,7 @@ public sealed class Jewelry : Behaviour
     {
         base.OnFrame();
         currentChangeTime += World.Time.DeltaTime;
-        if (currentTypeIndex >= 0 && currentChangeTime >= changeTime)
+        if (currentTypeIndex >= 0 && currentChangeTime + ChangeTolerance >= changeTime)
         {
             currentTypeIndex = types is { Count: > 0 } ? (currentTypeIndex + 1) % types.Count : -1;
             // The remainder is dropped: each change waits a whole changeTime from the frame of the last one.

@@ -124,6 +124,18 @@ public sealed class PoolingManager
         }
     }
 
+    /// <summary>Template paths in the order they produced their first instance (for run statistics).</summary>
+    public IReadOnlyList<string> TemplatePaths => usingPaths;
+
+    /// <summary>Instances made for a path so far: the size the pool has grown to.</summary>
+    public int SizeOf(string objectName) => instanceCountTable.TryGetValue(objectName, out int n) ? n : 0;
+
+    /// <summary>Objects of a path handed out and not yet back.</summary>
+    public int InUseCount(string objectName) => usingObjectTable.TryGetValue(objectName, out var inUse) ? inUse.Count : 0;
+
+    /// <summary>The <paramref name="index"/>-th object of a path in use, in hand-out order.</summary>
+    public SceneObject InUseAt(string objectName, int index) => usingObjectTable[objectName][index].SceneObject;
+
     /// <summary>Idle objects of a path, released longest ago first; empty for an unknown path.</summary>
     internal IReadOnlyCollection<PoolingObject> IdleObjects(string objectName) =>
         poolingObjectTable.TryGetValue(objectName, out var idle) ? idle : Array.Empty<PoolingObject>();

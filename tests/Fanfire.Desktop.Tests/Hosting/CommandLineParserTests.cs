@@ -77,8 +77,8 @@ public class CommandLineParserTests
     public void A_table_row_added_later_parses_without_touching_the_parser()
     {
         string? seen = null;
-        CommandLineOption[] table = [.. CommandLineOptionTable.All, new("--stage", "PATH", "stage file", (_, v) => { seen = v; return null; })];
-        Assert.True(CommandLineParser.TryParse(["--stage=a.json", "--headless"], table, out var o, out _));
+        CommandLineOption[] table = [.. CommandLineOptionTable.All, new("--level", "PATH", "level file", (_, v) => { seen = v; return null; })];
+        Assert.True(CommandLineParser.TryParse(["--level=a.json", "--headless"], table, out var o, out _));
         Assert.Equal("a.json", seen);
         Assert.True(o.Headless);
     }

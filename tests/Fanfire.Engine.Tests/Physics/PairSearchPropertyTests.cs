@@ -29,13 +29,18 @@ public class PairSearchPropertyTests
     }
 
     [Theory]
-    [InlineData(1, 0f)] // cell size from the colliders
-    [InlineData(2, 0f)]
-    [InlineData(3, 0.05f)] // tiny cells: colliders span many cells and big ones go to the large list
-    [InlineData(4, 40f)] // huge cells: everything shares a few buckets
-    public void EventsTrackTheTrueOverlapsThroughMovesTogglesAndLayerChanges(int seed, float cellSize)
+    [InlineData(1, 0f, 24f)] // cell size from the colliders
+    [InlineData(2, 0f, 24f)]
+    [InlineData(3, 0.05f, 24f)] // tiny cells: colliders span many cells and big ones go to the large list
+    [InlineData(4, 40f, 24f)] // huge cells: everything shares a few buckets
+    // Packed like bullets around the player: cells crowded with colliders of a layer that does not meet itself,
+    // among a few that do; a grouping of cells by layer that skipped or repeated a pair would show here.
+    [InlineData(5, 0f, 2f)]
+    [InlineData(6, 0.5f, 3f)]
+    public void EventsTrackTheTrueOverlapsThroughMovesTogglesAndLayerChanges(int seed, float cellSize, float spread)
     {
         var random = new Random(seed);
+        Vector3 RandomPoint(Random r) => PairSearchPropertyTests.RandomPoint(r) * new Vector3(spread / 24f, 1f, spread / 24f);
         var world = NewWorld(seed);
         world.Physics.FixedCellSize = cellSize;
         int[] layers = [0, 8, 9];

@@ -75,6 +75,7 @@ public class GameTickTests
     public void The_budget_runs_out_after_MaxHP_over_costSpeed_seconds()
     {
         using var f = new GameSceneFixture();
+        f.Resources.RegisterText(f.Game.stageFileName!, """{ "waves": [ {} ] }""");
         f.StartAndPlay();
         float expected = f.Player.MaxHP / f.Game.costSpeed;
 
@@ -105,7 +106,7 @@ public class GameTickTests
     public void Restart_from_game_over_resets_the_counters_and_reads_the_stage_again()
     {
         using var f = new GameSceneFixture();
-        f.Resources.RegisterText(f.Game.stageFileName!, """{ "waves": [] }""");
+        f.Resources.RegisterText(f.Game.stageFileName!, """{ "waves": [ {} ] }""");
         f.StartAndPlay();
         var firstStage = f.Game.stageDataObject;
         Assert.NotNull(firstStage);
@@ -136,6 +137,7 @@ public class GameTickTests
     public void A_missing_stage_keeps_the_previous_one()
     {
         using var f = new GameSceneFixture();
+        f.Game.stageFileName = "Stage/missing";
         f.StartAndPlay();
         Assert.Null(f.Game.stageDataObject);
         Assert.Empty(f.Log.Warnings);
@@ -148,6 +150,7 @@ public class GameTickTests
     public void StartGame_and_GoTitle_stop_the_sequences_the_last_game_left_waiting(bool restart)
     {
         using var f = new GameSceneFixture();
+        f.Resources.RegisterText(f.Game.stageFileName!, """{ "waves": [ {} ] }""");
         f.StartAndPlay();
         int fired = 0;
         f.Game.StartSequence(Later(5f, () => fired++));

@@ -1,0 +1,133 @@
+using Fanfire.Engine.Input;
+using Fanfire.Engine.Scene;
+using Fanfire.Game.GameFlow;
+
+namespace Fanfire.Game.Autoplay;
+
+/// <summary>
+/// Plays the game by itself. With <see cref="playAlways"/> (the <c>--autoplay</c> run) it starts a game from the
+/// title, steers it with an <see cref="AutoPilot"/> to game over, and starts the next one. Otherwise it is the
+/// title's attract mode: after <see cref="attractIdleTime"/> seconds without input on the title a demo game plays,
+/// again and again, until any key, button, stick or pointer input brings the title back.
+/// </summary>
+public sealed class Autoplayer : Behaviour
+{
+    static readonly Key[] AllKeys = Real(Enum.GetValues<Key>(), Key.None, Key.Count);
+    static readonly GamepadButton[] AllButtons = Real(Enum.GetValues<GamepadButton>(), (GamepadButton)(-1), CountOf<GamepadButton>());
+
+    public MainGame? game;
+
+    /// <summary>Play from start to finish without input: start games and steer them.</summary>
+    public bool playAlways;
+
+    /// <summary>Real seconds of idleness on the title before the demo starts.</summary>
+    public float attractIdleTime = 20f;
+
+    /// <summary>Real seconds the game-over screen stays before the next game.</summary>
+    public float restartDelay = 2f;
+
+    /// <summary>Real seconds on the title before an autoplay run starts its game.</summary>
+    public float titleDelay = 0.5f;
+
+    readonly AutoPilot _pilot = new();
+    float _idle;
+    float _screenTime;
+    bool _demo;
+
+    public AutoPilot Pilot => _pilot;
+
+    /// <summary>A demo is playing on behalf of the title.</summary>
+    public bool IsDemoRunning => _demo;
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        var g = game;
+        if (g is null) return;
+        float delta = World.Time.UnscaledDeltaTime;
+        bool driving = playAlways || _demo;
+
+        if (_demo && AnyInput())
+        {
+            _demo = false;
+            Steer(g, false);
+            g.GoTitle();
+            _idle = 0f;
+            return;
+        }
+
+        if (!driving)
+        {
+            bool onTitle = g.titleObject is { ActiveInHierarchy: true };
+            _idle = onTitle && !AnyInput() ? _idle + delta : 0f;
+            if (onTitle && _idle >= attractIdleTime)
+            {
+                _demo = true;
+                _idle = 0f;
+                StartGame(g);
+            }
+            return;
+        }
+
+        if (g.titleObject is { ActiveInHierarchy: true })
+        {
+            _screenTime += delta;
+            if (_screenTime >= titleDelay) StartGame(g);
+            return;
+        }
+        if (g.gameOverObject is { ActiveInHierarchy: true })
+        {
+            Steer(g, false);
+            _screenTime += delta;
+            if (_screenTime >= restartDelay) StartGame(g);
+            return;
+        }
+        _screenTime = 0f;
+        if (g.player is { } player && g.inGame)
+        {
+            Steer(g, true);
+            _pilot.Think(g, player);
+        }
+    }
+
+    void StartGame(MainGame g)
+    {
+        _screenTime = 0f;
+        g.StartGame();
+        Steer(g, true);
+    }
+
+    void Steer(MainGame g, bool on)
+    {
+        if (g.player is not { } player) return;
+        if (on) player.touchController = _pilot;
+        else
+        {
+            _pilot.Release();
+            if (ReferenceEquals(player.touchController, _pilot)) player.touchController = null;
+        }
+    }
+
+    bool AnyInput()
+    {
+        var input = World.Input;
+        if (input.WasPointerPressed) return true;
+        for (int i = 0; i < AllKeys.Length; i++)
+            if (input.WasKeyPressed(AllKeys[i])) return true;
+        for (int i = 0; i < AllButtons.Length; i++)
+            if (input.WasGamepadButtonPressed(AllButtons[i])) return true;
+        return MathF.Abs(input.GetGamepadAxis(GamepadAxis.LeftX)) > 0.5f || MathF.Abs(input.GetGamepadAxis(GamepadAxis.LeftY)) > 0.5f;
+    }
+
+    /// <summary>The values of an input enumeration without its markers (none, count).</summary>
+    static T[] Real<T>(T[] values, T none, T count) where T : struct, Enum
+    {
+        var list = new List<T>(values.Length);
+        foreach (var v in values)
+            if (!EqualityComparer<T>.Default.Equals(v, none) && !EqualityComparer<T>.Default.Equals(v, count)) list.Add(v);
+        return list.ToArray();
+    }
+
+    static T CountOf<T>() where T : struct, Enum =>
+        Enum.TryParse<T>("Count", out var count) ? count : (T)(object)(-1);
+}

@@ -1,0 +1,87 @@
+using System.Text.Json;
+using Fanfire.Desktop.Tests.Support;
+
+namespace Fanfire.Desktop.Tests;
+
+/// <summary>The real executable letting the autoplayer play headless.</summary>
+public class AutoplayRunTests
+{
+    static string TempPath(string suffix) => Path.Combine(Path.GetTempPath(), "fanfire-autoplay-" + Guid.NewGuid().ToString("N") + suffix);
+
+    static JsonElement RunWithSummary(IEnumerable<string> args, string summaryPath)
+    {
+        var result = Executable.Run([.. args, "--summary", summaryPath]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
+        using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
+        return summary.RootElement.Clone();
+    }
+
+    [Fact]
+    public void Five_minutes_of_autoplay_play_game_after_game_without_an_exception()
+    {
+        string path = TempPath(".json");
+        try
+        {
+            var root = RunWithSummary(["--headless", "--autoplay", "--seconds", "300", "--seed", "3"], path);
+            Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+            var games = root.GetProperty("games");
+            Assert.True(games.GetArrayLength() >= 1);
+            foreach (var game in games.EnumerateArray())
+            {
+                Assert.True(game.GetProperty("gameTime").GetDouble() > 0);
+                Assert.True(game.GetProperty("kills").GetInt32() >= 0);
+            }
+            // Every finished game says how it ended; only the last may still run.
+            for (int i = 0; i < games.GetArrayLength() - 1; i++)
+                Assert.Contains(games[i].GetProperty("deathCause").GetString(), new[] { "drain", "hit" });
+            Assert.True(root.GetProperty("maxBulletsAlive").GetInt32() > 0);
+            Assert.True(root.GetProperty("poolSizes").GetProperty("Prefab/PlayerBullet").GetInt32() > 0);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void The_same_seed_and_arguments_write_the_same_summary()
+    {
+        string a = TempPath("-a.json"), b = TempPath("-b.json");
+        try
+        {
+            string[] args = ["--headless", "--autoplay", "--seconds", "90", "--seed", "5"];
+            Executable.Run([.. args, "--summary", a]);
+            Executable.Run([.. args, "--summary", b]);
+            Assert.Equal(File.ReadAllText(a), File.ReadAllText(b));
+        }
+        finally
+        {
+            File.Delete(a);
+            File.Delete(b);
+        }
+    }
+
+    [Fact]
+    public void A_games_limit_ends_the_run_and_a_broken_stage_file_falls_back_with_one_warning()
+    {
+        string summary = TempPath(".json"), stage = TempPath("-stage.json");
+        try
+        {
+            File.WriteAllText(stage, "{ \"waves\": [ { \"delay\": oops } ] }");
+            var result = Executable.Run(["--headless", "--autoplay", "--games", "1", "--seconds", "600", "--stage", stage, "--summary", summary]);
+            Assert.Equal(0, result.ExitCode);
+            Assert.Contains(stage, result.Stderr);
+            using var doc = JsonDocument.Parse(File.ReadAllText(summary));
+            var root = doc.RootElement;
+            Assert.Equal(1, root.GetProperty("games").GetArrayLength());
+            Assert.True(root.GetProperty("gameTime").GetDouble() < 600);
+            // The built-in stage was played: enemies came.
+            Assert.Contains(root.GetProperty("poolSizes").EnumerateObject(), p => p.Name.StartsWith("Prefab/Enemy", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(summary);
+            File.Delete(stage);
+        }
+    }
+}
