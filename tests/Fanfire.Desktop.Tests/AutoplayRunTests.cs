@@ -16,13 +16,16 @@ public class AutoplayRunTests
         return summary.RootElement.Clone();
     }
 
-    [Fact]
-    public void Five_minutes_of_autoplay_play_game_after_game_without_an_exception()
+    // Two seeds, so reaching the second wave is the stage's curve and not one lucky run.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Five_minutes_of_autoplay_play_game_after_game_without_an_exception_and_reach_wave_2(int seed)
     {
         string path = TempPath(".json");
         try
         {
-            var root = RunWithSummary(["--headless", "--autoplay", "--seconds", "300", "--seed", "3"], path);
+            var root = RunWithSummary(["--headless", "--autoplay", "--seconds", "300", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)], path);
             Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
             var games = root.GetProperty("games");
             Assert.True(games.GetArrayLength() >= 1);
@@ -34,6 +37,8 @@ public class AutoplayRunTests
             // Every finished game says how it ended; only the last may still run.
             for (int i = 0; i < games.GetArrayLength() - 1; i++)
                 Assert.Contains(games[i].GetProperty("deathCause").GetString(), new[] { "drain", "hit" });
+            // A newcomer clears the first wave: some game gets past its boss.
+            Assert.Contains(games.EnumerateArray(), g => g.GetProperty("wave").GetInt32() >= 2 || g.GetProperty("loop").GetInt32() > 0);
             Assert.True(root.GetProperty("maxBulletsAlive").GetInt32() > 0);
             Assert.True(root.GetProperty("poolSizes").GetProperty("Prefab/PlayerBullet").GetInt32() > 0);
         }

@@ -11,7 +11,7 @@ namespace Fanfire.Content.Pickups;
 /// <summary>
 /// The pickup template "Prefab/Jewelry", pooled and built inactive: a trigger sphere on the "Pickup" layer, the
 /// <see cref="Jewelry"/>, and a flat face lying on the field that shows the kind's texture (colour and letter),
-/// turned up towards the camera. Pickups meet only characters: bullets, walls and other pickups pass them by.
+/// turned up towards the camera, which swells for a moment whenever the kind changes. Pickups meet only characters: bullets, walls and other pickups pass them by.
 /// </summary>
 public static class PickupTemplate
 {
@@ -19,7 +19,7 @@ public static class PickupTemplate
     public const string Layer = "Pickup";
     const float Radius = 0.45f;
 
-    static readonly Lazy<Mesh> Face = new(() => Mesh.CreatePlane(0.9f));
+    static readonly Lazy<Mesh> Face = new(() => Mesh.CreatePlane(1f));
 
     public static void Register(ResourceLibrary library)
     {
@@ -54,6 +54,9 @@ public static class PickupTemplate
 
         var jewelry = root.AddComponent<Jewelry>();
         jewelry.meshRenderer = renderer;
+        var pulse = root.AddComponent<PickupPulse>();
+        pulse.jewelry = jewelry;
+        pulse.face = face.Transform;
         return root;
     }
 

@@ -6,7 +6,7 @@ namespace Fanfire.Content.Pickups;
 
 /// <summary>
 /// The pickup faces "Texture/STR", "Texture/AGI", "Texture/VIT" and "Texture/Boost": a round gem in the kind's
-/// colour (red, green, blue, gold) with a dark outline and a bold white letter (S, A, V, B) with a dark edge, so
+/// colour (red, green, blue, gold) with a dark ring inside a pale rim and a bold white letter (S, A, V, B) with a dark edge, so
 /// the kind reads at a glance on the dark field. Made on first load.
 /// </summary>
 internal static class PickupTextures
@@ -46,7 +46,9 @@ internal static class PickupTextures
         float v = (y + 0.5f) / Size * 2f - 1f;
         float r = MathF.Sqrt(u * u + v * v);
         if (r > 1f) return Color.Clear;
-        if (r > 0.88f) return new Color(0.05f, 0.03f, 0.1f, 1f);
+        // A pale rim of the kind's colour outside a dark ring: the gem stands out from the field and the bullets.
+        if (r > 0.9f) return new Color(0.5f + 0.5f * color.R, 0.5f + 0.5f * color.G, 0.5f + 0.5f * color.B, 1f);
+        if (r > 0.8f) return new Color(0.05f, 0.03f, 0.1f, 1f);
 
         // The letter, with a one-texel dark edge around it.
         int letter = GlyphAt(x, y, glyph);

@@ -7,6 +7,7 @@ using Fanfire.Engine.Scene;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Audio;
 using Fanfire.Game.Combat;
+using Fanfire.Game.Fx;
 
 namespace Fanfire.Content.Player;
 
@@ -15,15 +16,18 @@ namespace Fanfire.Content.Player;
 /// never pooled), facing +z. Its tree:
 /// <code>
 /// Player            layer Player: ActionActor, CharacterController (body), CapsuleCollider (hit, trigger), AnimationPlayer
-///   Body            suit and trims (two materials); the run, attack and death clips move it
+///   Body            suit, trims and armour (three materials); the run, attack and death clips move it
 ///     Gun           barrel (one material)
+///   HitMarker       a small camera-facing dot on the hit capsule's centre, drawn over everything
 ///   Muzzle          shootingTransform, in front of the barrel
-///   GrazeSensor     a wide trigger sphere: enemy bullets passing through it without hitting graze the player
+///   GrazeSensor     a wide trigger sphere: enemy bullets passing through it without hitting graze the player;
+///                   GrazeSound ticks when its count rises
 ///   PowerUpFX       pickup sparkle, off until a pickup restarts it
 ///   Voice           VoiceProfile (no lines yet: voices would bypass the effect volume)
 /// </code>
 /// The hit capsule is small, as players of the genre expect, and the body capsule barely larger: bullets hit
-/// what they touch on the actor's object, so the body capsule is part of the hitbox too.
+/// what they touch on the actor's object, so the body capsule is part of the hitbox too. The figure is drawn
+/// larger than both, so the marker is what shows the player where a hit counts.
 /// </summary>
 public static class PlayerTemplate
 {
@@ -38,6 +42,8 @@ public static class PlayerTemplate
     const float BodyRadius = 0.2f;
     const float HitRadius = 0.14f;
     const float GrazeRadius = 0.75f;
+    static readonly Vector3 HitCenter = new(0f, 0.6f, 0f);
+    const float FigureScale = 1.2f;
 
     public static void Register(ResourceLibrary library)
     {
@@ -52,10 +58,19 @@ public static class PlayerTemplate
         root.Layer = playerLayer;
 
         var body = world.CreateObject("Body", parent: root.Transform);
-        AddMesh(body, PlayerFigure.BuildBody(), PlayerFigure.SuitMaterial(), PlayerFigure.TrimMaterial());
+        // Drawn larger than the colliders so the figure reads from the high camera; the clips never scale it.
+        body.Transform.LocalScale = new Vector3(FigureScale, FigureScale, FigureScale);
+        AddMesh(body, PlayerFigure.BuildBody(), PlayerFigure.SuitMaterial(), PlayerFigure.TrimMaterial(), PlayerFigure.ArmourMaterial());
         var gun = world.CreateObject("Gun", parent: body.Transform);
-        gun.Transform.LocalPosition = new Vector3(0f, 0.55f, 0.3f);
+        gun.Transform.LocalPosition = PlayerFigure.GunPosition;
         AddMesh(gun, PlayerFigure.BuildGun(), PlayerFigure.GunMaterial());
+
+        var marker = world.CreateObject("HitMarker", parent: root.Transform);
+        marker.Transform.LocalPosition = HitCenter;
+        var dot = marker.AddComponent<BillboardRenderer>();
+        dot.Texture = PlayerFigure.HitMarkerTexture();
+        // A little wider than the capsule's width so the ring frames it rather than hiding inside it.
+        dot.Size = new Vector2(HitRadius * 2.6f, HitRadius * 2.6f);
 
         var muzzle = world.CreateObject("Muzzle", parent: root.Transform);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.55f, 0.7f);
@@ -67,6 +82,7 @@ public static class PlayerTemplate
         grazeSphere.Radius = GrazeRadius;
         grazeSphere.IsTrigger = true;
         var grazeSensor = graze.AddComponent<GrazeCollider>();
+        graze.AddComponent<GrazeSound>().sensor = grazeSensor;
 
         var powerUp = PlayerEffects.BuildPowerUpFX(world, root.Transform);
 
@@ -81,7 +97,7 @@ public static class PlayerTemplate
         var hit = root.AddComponent<CapsuleCollider>();
         hit.Radius = HitRadius;
         hit.Height = 0.9f;
-        hit.Center = new Vector3(0f, 0.6f, 0f);
+        hit.Center = HitCenter;
         hit.IsTrigger = true;
 
         var animation = root.AddComponent(new AnimationPlayer { playAutomatically = false });

@@ -9,7 +9,8 @@ namespace Fanfire.Content.Scene;
 
 /// <summary>
 /// The playfield: a camera looking down at a slight tilt, a scrolling floor, walls on the "Wall" layer around a
-/// field 12 wide and 16 deep centred on x 0, the parent of everything spawned, the player and its entry point.
+/// field 12 wide and 16 deep centred on x 0 with a dark frame outside them, the parent of everything spawned, the
+/// player and its entry point.
 /// </summary>
 internal sealed class Playfield
 {
@@ -44,6 +45,7 @@ internal sealed class Playfield
 
         BuildFloor(world);
         BuildWalls(world);
+        FieldFrame.Build(world, field.Camera, Width, Depth);
 
         field.SceneTrans = world.CreateObject("Scene").Transform;
         var debut = world.CreateObject("Player Debut", parent: field.SceneTrans);

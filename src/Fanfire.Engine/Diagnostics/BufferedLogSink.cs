@@ -2,7 +2,8 @@ namespace Fanfire.Engine.Diagnostics;
 
 /// <summary>
 /// A sink whose callers only enqueue: a background thread takes the queued lines in batches and writes
-/// them out, so logging from the frame loop costs a short lock and a list append, never I/O.
+/// them out, so logging from the frame loop costs a short lock and a copy of the line's chars into a
+/// reused batch, never I/O and never a string.
 /// The writer wakes every <see cref="WriteInterval"/>, when enough lines are waiting, and on
 /// <see cref="Flush"/>; the process-exit hook flushes and closes it. If the writer falls far behind,
 /// further lines are counted and dropped rather than growing memory without bound.
@@ -15,11 +16,12 @@ public abstract class BufferedLogSink : ILogSink, IDisposable
     static readonly TimeSpan WriteInterval = TimeSpan.FromMilliseconds(200);
     const int WakeThreshold = 1024;
     const int MaxPendingLines = 200_000;
+    const int MaxPendingChars = 8 * 1024 * 1024;
 
     readonly object _gate = new();
     readonly Thread _writer;
-    List<LogEntry> _pending = new(WakeThreshold * 2);
-    List<LogEntry> _writing = new(WakeThreshold * 2);
+    LogBatch _pending = new();
+    LogBatch _writing = new();
     int _dropped;
     long _flushRequested;
     long _flushCompleted;
@@ -42,17 +44,20 @@ public abstract class BufferedLogSink : ILogSink, IDisposable
         _writer.Start();
     }
 
-    public void Write(LogKind kind, string line)
+    public void Write(LogKind kind, string line) => Write(kind, line.AsSpan());
+
+    public void Write(LogKind kind, ReadOnlySpan<char> line)
     {
         lock (_gate)
         {
             if (_writerGone || _stopping) return;
-            if (_pending.Count >= MaxPendingLines)
+            if (_pending.Count >= MaxPendingLines
+                || (_pending.Count > 0 && _pending.CharCount > MaxPendingChars - line.Length))
             {
                 _dropped++;
                 return;
             }
-            _pending.Add(new LogEntry(kind, line));
+            _pending.Add(kind, line);
             if (_pending.Count == WakeThreshold) Monitor.PulseAll(_gate);
         }
     }
@@ -85,7 +90,7 @@ public abstract class BufferedLogSink : ILogSink, IDisposable
     }
 
     /// <summary>Writes one batch on the writer thread. Exceptions end the sink (see <see cref="OnWriteFailed"/>).</summary>
-    protected abstract void WriteBatch(List<LogEntry> batch, int droppedBefore);
+    protected abstract void WriteBatch(LogBatch batch, int droppedBefore);
 
     /// <summary>Pushes what <see cref="WriteBatch"/> wrote to the operating system.</summary>
     protected abstract void FlushTarget();

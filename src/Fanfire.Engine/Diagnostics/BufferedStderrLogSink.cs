@@ -12,7 +12,7 @@ public sealed class BufferedStderrLogSink : BufferedLogSink
         StartWriter();
     }
 
-    protected override void WriteBatch(List<LogEntry> batch, int droppedBefore)
+    protected override void WriteBatch(LogBatch batch, int droppedBefore)
     {
         _out ??= new StreamWriter(Console.OpenStandardError(), new UTF8Encoding(false), 16 * 1024);
         if (droppedBefore > 0)

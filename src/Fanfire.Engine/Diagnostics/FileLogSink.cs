@@ -18,6 +18,7 @@ public sealed class FileLogSink : BufferedLogSink
     public const int MaxLineChars = 16 * 1024;
 
     const string TruncatedMarker = " …(truncated)";
+    static readonly int TruncatedMarkerBytes = Encoding.UTF8.GetByteCount(TruncatedMarker);
 
     StreamWriter? _file;
     long _size;
@@ -39,7 +40,7 @@ public sealed class FileLogSink : BufferedLogSink
 
     public long MaxBytes { get; }
 
-    protected override void WriteBatch(List<LogEntry> batch, int droppedBefore)
+    protected override void WriteBatch(LogBatch batch, int droppedBefore)
     {
         if (droppedBefore > 0)
             WriteOne(LogKind.Warning, $"{droppedBefore} log lines dropped: the log file writer fell behind.");
@@ -61,13 +62,23 @@ public sealed class FileLogSink : BufferedLogSink
             $"{LogLineFormat.WarningMarker}Log file \"{Path}\" cannot be written, file logging is off: {error.Message}");
     }
 
-    void WriteOne(LogKind kind, string line)
+    void WriteOne(LogKind kind, ReadOnlySpan<char> line)
     {
-        if (line.Length > MaxLineChars) line = string.Concat(line.AsSpan(0, MaxLineChars), TruncatedMarker);
+        bool truncated = line.Length > MaxLineChars;
+        if (truncated) line = line[..MaxLineChars];
         var file = _file ?? Open();
-        int bytes = LogLineFormat.Utf8ByteCount(kind, line);
+        int bytes = LogLineFormat.Utf8ByteCount(kind, line) + (truncated ? TruncatedMarkerBytes : 0);
         if (_size > 0 && _size + bytes > MaxBytes) file = Rotate();
-        LogLineFormat.WriteLine(file, kind, line);
+        if (truncated)
+        {
+            if (kind == LogKind.Warning) file.Write(LogLineFormat.WarningMarker);
+            file.Write(line);
+            file.WriteLine(TruncatedMarker);
+        }
+        else
+        {
+            LogLineFormat.WriteLine(file, kind, line);
+        }
         _size += bytes;
     }
 

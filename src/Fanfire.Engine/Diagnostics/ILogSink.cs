@@ -7,5 +7,13 @@ namespace Fanfire.Engine.Diagnostics;
 public interface ILogSink
 {
     void Write(LogKind kind, string line);
+
+    /// <summary>
+    /// A line that lives in a reused buffer: the span is only valid during the call, so a sink that keeps
+    /// the line copies it. Sinks on the frame loop's path implement this to avoid a string per line;
+    /// the default turns the line into a string for sinks that only know <see cref="Write(LogKind, string)"/>.
+    /// </summary>
+    void Write(LogKind kind, ReadOnlySpan<char> line) => Write(kind, line.ToString());
+
     void Flush();
 }

@@ -8,27 +8,35 @@ namespace Fanfire.Engine.Diagnostics;
 /// </summary>
 public static class Log
 {
-    static ILogSink[] _sinks = [new StderrLogSink()];
+    static ILogSink[] _installed = [new StderrLogSink()];
+    // The installed sinks without the null ones: the lines go to these, and none means nothing is formatted.
+    static ILogSink[] _sinks = _installed;
     static ILogSink[] _ownedDefaults = [];
     static readonly object Gate = new();
 
     /// <summary>A snapshot of the installed sinks (so a test can put them back).</summary>
-    public static IReadOnlyList<ILogSink> Sinks => (ILogSink[])Volatile.Read(ref _sinks).Clone();
+    public static IReadOnlyList<ILogSink> Sinks => (ILogSink[])Volatile.Read(ref _installed).Clone();
+
+    /// <summary>
+    /// Whether any installed sink keeps lines. Interpolated lines skip their formatting when it is false;
+    /// callers that build a line themselves can test it first.
+    /// </summary>
+    public static bool IsEnabled => Volatile.Read(ref _sinks).Length != 0;
 
     /// <summary>Replaces every sink. Tests install a capturing sink here.</summary>
     public static void SetSinks(params ILogSink[] sinks)
     {
-        lock (Gate) Volatile.Write(ref _sinks, (ILogSink[])sinks.Clone());
+        lock (Gate) Install((ILogSink[])sinks.Clone());
     }
 
     public static void AddSink(ILogSink sink)
     {
-        lock (Gate) Volatile.Write(ref _sinks, [.. _sinks, sink]);
+        lock (Gate) Install([.. _installed, sink]);
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate) Volatile.Write(ref _sinks, Array.FindAll(_sinks, s => !ReferenceEquals(s, sink)));
+        lock (Gate) Install(Array.FindAll(_installed, s => !ReferenceEquals(s, sink)));
     }
 
     /// <summary>
@@ -45,7 +53,7 @@ public static class Log
         {
             previous = _ownedDefaults;
             _ownedDefaults = installed;
-            Volatile.Write(ref _sinks, installed);
+            Install(installed);
         }
         foreach (var sink in previous)
             (sink as IDisposable)?.Dispose();
@@ -54,7 +62,19 @@ public static class Log
 
     public static void Info(string line) => Write(LogKind.Info, line);
 
+    /// <summary>An interpolated line, formatted into a reused buffer: no string is built.</summary>
+    public static void Info(ref LogLineHandler line) => Write(LogKind.Info, ref line);
+
+    /// <summary>A line the caller built in its own buffer; the span is not kept after the call.</summary>
+    public static void Info(ReadOnlySpan<char> line) => Write(LogKind.Info, line);
+
     public static void Warning(string line) => Write(LogKind.Warning, line);
+
+    /// <inheritdoc cref="Info(ref LogLineHandler)"/>
+    public static void Warning(ref LogLineHandler line) => Write(LogKind.Warning, ref line);
+
+    /// <inheritdoc cref="Info(ReadOnlySpan{char})"/>
+    public static void Warning(ReadOnlySpan<char> line) => Write(LogKind.Warning, line);
 
     /// <summary>Pushes buffered lines out of every sink (bounded wait; never hangs on a stuck disk).</summary>
     public static void Flush()
@@ -66,6 +86,13 @@ public static class Log
         }
     }
 
+    // Caller holds Gate.
+    static void Install(ILogSink[] sinks)
+    {
+        Volatile.Write(ref _installed, sinks);
+        Volatile.Write(ref _sinks, Array.FindAll(sinks, s => s is not NullLogSink));
+    }
+
     static void Write(LogKind kind, string line)
     {
         foreach (var sink in Volatile.Read(ref _sinks))
@@ -73,6 +100,23 @@ public static class Log
             try { sink.Write(kind, line); }
             catch (Exception e) { ReportSinkFailure(sink, e); }
         }
+    }
+
+    static void Write(LogKind kind, ReadOnlySpan<char> line)
+    {
+        foreach (var sink in Volatile.Read(ref _sinks))
+        {
+            try { sink.Write(kind, line); }
+            catch (Exception e) { ReportSinkFailure(sink, e); }
+        }
+    }
+
+    static void Write(LogKind kind, ref LogLineHandler line)
+    {
+        // Disabled when the line began: nothing was formatted, and a sink added since then gets nothing.
+        if (!line.IsEnabled) return;
+        try { Write(kind, line.Text); }
+        finally { line.Dispose(); }
     }
 
     // A failing sink must not take the caller down; stderr is the last resort.

@@ -5,14 +5,19 @@ public static class LogLineFormat
 {
     public const string WarningMarker = "warning: ";
 
-    public static void WriteLine(TextWriter writer, LogKind kind, string line)
+    public static void WriteLine(TextWriter writer, LogKind kind, string line) => WriteLine(writer, kind, line.AsSpan());
+
+    public static void WriteLine(TextWriter writer, LogKind kind, ReadOnlySpan<char> line)
     {
         if (kind == LogKind.Warning) writer.Write(WarningMarker);
         writer.WriteLine(line);
     }
 
     /// <summary>UTF-8 size of the formatted line including its newline.</summary>
-    public static int Utf8ByteCount(LogKind kind, string line) =>
+    public static int Utf8ByteCount(LogKind kind, string line) => Utf8ByteCount(kind, line.AsSpan());
+
+    /// <inheritdoc cref="Utf8ByteCount(LogKind, string)"/>
+    public static int Utf8ByteCount(LogKind kind, ReadOnlySpan<char> line) =>
         (kind == LogKind.Warning ? WarningMarker.Length : 0)
         + System.Text.Encoding.UTF8.GetByteCount(line)
         + Environment.NewLine.Length;

@@ -6,5 +6,12 @@ public sealed class StderrLogSink : ILogSink
     public void Write(LogKind kind, string line) =>
         Console.Error.WriteLine(kind == LogKind.Warning ? LogLineFormat.WarningMarker + line : line);
 
+    public void Write(LogKind kind, ReadOnlySpan<char> line)
+    {
+        var error = Console.Error;
+        // Console.Error locks itself per call; holding the same lock keeps marker and line together.
+        lock (error) LogLineFormat.WriteLine(error, kind, line);
+    }
+
     public void Flush() => Console.Error.Flush();
 }

@@ -127,6 +127,18 @@ internal sealed class BroadPhaseGrid
         return false;
     }
 
+    /// <summary>Holds the next index for an entry that meets nothing (a hole or a broken shape): it takes no cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool AddNothing()
+    {
+        _layerOf[_count] = 0;
+        ref var r = ref _cells[_count++];
+        r.X0 = r.Z0 = 0;
+        r.X1 = 0;
+        r.Z1 = -1;
+        return false;
+    }
+
     /// <summary>Sorts the entered colliders into their cells.</summary>
     public void Finish(SnapshotEntry[] entries)
     {
@@ -268,7 +280,7 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>Appends every overlapping pair (lower index first, packed high-low) that the layers let meet.</summary>
-    public void FindPairs(SnapshotEntry[] entries, SceneObject[] owners, ULongBuffer pairs)
+    public void FindPairs(SnapshotEntry[] entries, SceneObject?[] owners, ULongBuffer pairs)
     {
         if (_groupCount > 1) FindGroupedPairs(entries, owners, pairs);
         else if (_groupMeets[0] != 0) FindCellPairs(entries, owners, pairs);
@@ -276,7 +288,7 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>Every two colliders sharing a cell, for a grid of one layer that meets itself.</summary>
-    void FindCellPairs(SnapshotEntry[] entries, SceneObject[] owners, ULongBuffer pairs)
+    void FindCellPairs(SnapshotEntry[] entries, SceneObject?[] owners, ULongBuffer pairs)
     {
         var start = _bucketStart;
         var grid = _grid;
@@ -305,7 +317,7 @@ internal sealed class BroadPhaseGrid
     /// Each cell holds its colliders in runs of one layer group; a run is paired with itself and with the later
     /// runs only where the layers meet, so colliders of layers that never meet are never visited in pairs.
     /// </summary>
-    void FindGroupedPairs(SnapshotEntry[] entries, SceneObject[] owners, ULongBuffer pairs)
+    void FindGroupedPairs(SnapshotEntry[] entries, SceneObject?[] owners, ULongBuffer pairs)
     {
         var start = _bucketStart;
         var grid = _grid;
@@ -355,7 +367,7 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>The colliders too large for the cells, against everything their layers meet.</summary>
-    void FindLargePairs(SnapshotEntry[] entries, SceneObject[] owners, ULongBuffer pairs)
+    void FindLargePairs(SnapshotEntry[] entries, SceneObject?[] owners, ULongBuffer pairs)
     {
         for (int n = 0; n < _largeCount; n++)
         {
@@ -381,7 +393,7 @@ internal sealed class BroadPhaseGrid
         if (span > _count)
         {
             for (int i = 0; i < _count; i++)
-                if (BoundsOverlap(entries[i], min, max)) results.Add(i);
+                if (entries[i].LayerBit != 0 && BoundsOverlap(entries[i], min, max)) results.Add(i);
             return;
         }
 
@@ -439,7 +451,7 @@ internal sealed class BroadPhaseGrid
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void TryPair(SnapshotEntry[] entries, SceneObject[] owners, int i, int j, ULongBuffer pairs)
+    static void TryPair(SnapshotEntry[] entries, SceneObject?[] owners, int i, int j, ULongBuffer pairs)
     {
         ref readonly var a = ref entries[i];
         ref readonly var b = ref entries[j];

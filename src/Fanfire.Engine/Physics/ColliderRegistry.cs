@@ -5,8 +5,9 @@ namespace Fanfire.Engine.Physics;
 
 /// <summary>
 /// The registered colliders in registration order. Ids only grow, so list order is id order, which is the
-/// order every event and query result follows. Removal leaves a hole that the next step compacts, so a handler
-/// may enable or disable colliders while anything walks the list.
+/// order every event and query result follows. Removal leaves a hole, so a handler may enable or disable
+/// colliders while anything walks the list. Holes are squeezed out only once they pass a fraction of the slots:
+/// with colliders coming and going every step, moving every slot on each of them would cost a full copy per step.
 /// </summary>
 internal sealed class ColliderRegistry
 {
@@ -14,6 +15,9 @@ internal sealed class ColliderRegistry
     ColliderSlot[] _slots = new ColliderSlot[256];
     int _count;
     int _holes;
+
+    /// <summary>A step compacts once more than one slot in this many is a hole.</summary>
+    const int CompactWhenHolesExceedOneIn = 4;
     int _nextId = 1;
 
     /// <summary>Ids are renumbered at the start of a step once they pass this, long before they could wrap.</summary>
@@ -25,9 +29,6 @@ internal sealed class ColliderRegistry
     public int LiveCount => _count - _holes;
 
     public int LastIssuedId => _nextId - 1;
-
-    /// <summary>Changes whenever a slot gains, loses or moves a collider or ids are re-issued.</summary>
-    public long MembershipVersion { get; private set; }
 
     public bool NeedsRenumber => _nextId > RenumberThreshold;
 
@@ -56,7 +57,6 @@ internal sealed class ColliderRegistry
             transform.ChangeSink = this;
             transform.ChangeSinkSlot = _count;
         }
-        MembershipVersion++;
         _slots[_count] = new ColliderSlot
         {
             Collider = collider, Transform = transform, Owner = owner, Id = collider.RegistrationId, Dirty = true,
@@ -70,12 +70,17 @@ internal sealed class ColliderRegistry
         int slot = collider.RegistrySlot;
         if (slot < 0) return;
         _items[slot] = null;
-        MembershipVersion++;
         if (_slots[slot].Tracked) _slots[slot].Transform.ChangeSink = null;
         _slots[slot] = default;
         collider.RegistrySlot = -1;
         collider.RegistrationId = 0;
         _holes++;
+        // Holes at the end cost nothing to drop: no live slot moves.
+        while (_count > 0 && _items[_count - 1] is null)
+        {
+            _count--;
+            _holes--;
+        }
     }
 
     /// <summary>
@@ -90,6 +95,12 @@ internal sealed class ColliderRegistry
         else s.FrameChanged = true;
     }
 
+    /// <summary>Compacts when the holes have grown past their share of the slots.</summary>
+    public void CompactIfSparse()
+    {
+        if (_holes * CompactWhenHolesExceedOneIn > _count) Compact();
+    }
+
     public void Compact()
     {
         if (_holes == 0) return;
@@ -102,6 +113,7 @@ internal sealed class ColliderRegistry
             {
                 _items[write] = c;
                 _slots[write] = _slots[read];
+                _slots[write].InSnapshots = 0;
                 if (_slots[write].Tracked) _slots[write].Transform.ChangeSinkSlot = write;
                 c.RegistrySlot = write;
             }
@@ -117,8 +129,11 @@ internal sealed class ColliderRegistry
     public void Renumber()
     {
         Compact();
-        MembershipVersion++;
-        for (int i = 0; i < _count; i++) _slots[i].Id = _items[i]!.RegistrationId = i + 1;
+        for (int i = 0; i < _count; i++)
+        {
+            _slots[i].Id = _items[i]!.RegistrationId = i + 1;
+            _slots[i].InSnapshots = 0;
+        }
         _nextId = _count + 1;
     }
 }

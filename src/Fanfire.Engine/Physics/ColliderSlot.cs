@@ -14,6 +14,12 @@ internal struct ColliderSlot
     public Transform Transform;
     public SceneObject Owner;
     public int Id;
+    /// <summary>
+    /// One bit per alternating snapshot (<see cref="ColliderSnapshot.Bit"/>): that snapshot already holds this
+    /// slot's collider, owner and id at this slot's index, so filling it again writes only the shape. Cleared
+    /// whenever the slot gets another collider, moves or has its id re-issued.
+    /// </summary>
+    public byte InSnapshots;
     /// <summary>Layer as the physics sees it (see <see cref="LayerCollisionMatrix.Normalize"/>).</summary>
     public int Layer;
     /// <summary><see cref="Scene.Transform.Version"/> the shape was last computed at.</summary>

@@ -22,22 +22,22 @@ internal struct SnapshotEntry
 }
 
 /// <summary>
-/// Which colliders one physics step saw, in id order, so the next step can still name the colliders of the
-/// pairs that ended. The shapes themselves live in one entry array that only the latest step fills.
+/// Which colliders one physics step saw, at their registry slots (so in id order), so the next step can still
+/// name the colliders of the pairs that ended. A registry hole is a null collider here. The shapes themselves
+/// live in one entry array that only the latest step fills.
 /// </summary>
 internal sealed class ColliderSnapshot
 {
-    public Collider[] Colliders = new Collider[256];
-    public SceneObject[] Owners = new SceneObject[256];
+    public ColliderSnapshot(byte bit) => Bit = bit;
+
+    /// <summary>This snapshot's bit in <see cref="ColliderSlot.InSnapshots"/>.</summary>
+    public readonly byte Bit;
+
+    public Collider?[] Colliders = new Collider?[256];
+    public SceneObject?[] Owners = new SceneObject?[256];
     /// <summary>Registration id each collider had when taken; an event for it is stale once that changes.</summary>
     public int[] Ids = new int[256];
     public int Count;
-
-    /// <summary>
-    /// The registry's membership version when this snapshot last held exactly slot k at index k for every
-    /// registered collider, or -1: while it still matches, the reference arrays need no rewriting.
-    /// </summary>
-    public long FilledAtMembership = -1;
 
     public void EnsureCapacity(int capacity)
     {
@@ -49,7 +49,7 @@ internal sealed class ColliderSnapshot
     }
 
     /// <summary>Whether the collider at <paramref name="index"/> is still the same registration.</summary>
-    public bool IsLive(int index) => Colliders[index].RegistrationId == Ids[index];
+    public bool IsLive(int index) => Colliders[index] is { } c && c.RegistrationId == Ids[index];
 
     /// <summary>Drops references past the new count so pooled-out objects are not kept alive.</summary>
     public void TrimTo(int count)

@@ -28,8 +28,8 @@ public sealed class PhysicsWorld
     readonly LayerCollisionMatrix _matrix = new();
     readonly BroadPhaseGrid _grid = new();
     SnapshotEntry[] _entries = new SnapshotEntry[256];
-    ColliderSnapshot _snapshot = new();
-    ColliderSnapshot _previousSnapshot = new();
+    ColliderSnapshot _snapshot = new(1);
+    ColliderSnapshot _previousSnapshot = new(2);
     PairTable _pairs = new();
     PairTable _previousPairs = new();
     readonly ULongBuffer _found = new();
@@ -77,7 +77,7 @@ public sealed class PhysicsWorld
     internal void Step(float fixedDelta)
     {
         if (_registry.NeedsRenumber) Renumber();
-        _registry.Compact();
+        _registry.CompactIfSparse();
 
         (_snapshot, _previousSnapshot) = (_previousSnapshot, _snapshot);
         (_pairs, _previousPairs) = (_previousPairs, _pairs);
@@ -199,8 +199,10 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Brings every registered collider's cached shape up to date, then copies them into the snapshot and
-    /// enters them in the grid. Reads the slot arrays front to back; a collider object is touched only when
-    /// something but its root position changed.
+    /// enters them in the grid, each at its registry slot. Reads the slot arrays front to back; a collider object
+    /// is touched only when something but its root position changed. A hole or a broken shape gets an entry that
+    /// meets nothing (no layer bit, no cells). The snapshot's references are written only where the slot changed
+    /// since this snapshot was last filled, so colliders coming and going cost their own slots, not every slot.
     /// </summary>
     void TakeSnapshot(ColliderSnapshot snapshot)
     {
@@ -212,37 +214,51 @@ public sealed class PhysicsWorld
         var colliders = snapshot.Colliders;
         var owners = snapshot.Owners;
         var ids = snapshot.Ids;
-        // The snapshots alternate; when the registry has not changed since this one was last filled one to
-        // one, its colliders, owners and ids are already right and only the shapes are new.
-        bool sameMembers = snapshot.FilledAtMembership == _registry.MembershipVersion;
-        int n = 0;
+        byte bit = snapshot.Bit;
         for (int slot = 0; slot < count; slot++)
         {
             ref var s = ref slots[slot];
+            ref var e = ref entries[slot];
+            if (s.Collider is null)
+            {
+                if ((s.InSnapshots & bit) == 0)
+                {
+                    colliders[slot] = null;
+                    owners[slot] = null;
+                    ids[slot] = 0;
+                    s.InSnapshots |= bit;
+                }
+                e = default;
+                continue;
+            }
             s.Refresh();
-            if (!s.Shape.IsFinite) continue; // a broken transform meets nothing rather than poisoning the grid
-            ref var e = ref entries[n];
+            if ((s.InSnapshots & bit) == 0)
+            {
+                colliders[slot] = s.Collider;
+                owners[slot] = s.Owner;
+                ids[slot] = s.Id;
+                s.InSnapshots |= bit;
+            }
+            if (!s.Shape.IsFinite)
+            {
+                e = default; // a broken transform meets nothing rather than poisoning the grid
+                continue;
+            }
             e.Shape = s.Shape;
             e.LayerBit = 1u << s.Layer;
             e.Meets = _matrix.MaskOf(s.Layer);
             e.IsTrigger = s.IsTrigger;
-            if (!sameMembers || n != slot)
-            {
-                colliders[n] = s.Collider;
-                owners[n] = s.Owner;
-                ids[n] = s.Id;
-            }
-            n++;
         }
-        snapshot.FilledAtMembership = n == count ? _registry.MembershipVersion : -1;
-        snapshot.TrimTo(n);
+        snapshot.TrimTo(count);
         _snapshotMaxId = _registry.LastIssuedId;
 
-        _grid.Begin(n, FixedCellSize, FixedCellSize > 0f ? 0f : _grid.MedianExtent(slots, count));
-        for (int k = 0; k < n; k++)
+        _grid.Begin(count, FixedCellSize, FixedCellSize > 0f ? 0f : _grid.MedianExtent(slots, count));
+        for (int k = 0; k < count; k++)
         {
             ref var e = ref entries[k];
-            e.IsLarge = _grid.Add(e.Min, e.Max, BitOperations.TrailingZeroCount(e.LayerBit));
+            e.IsLarge = e.LayerBit != 0
+                ? _grid.Add(e.Min, e.Max, BitOperations.TrailingZeroCount(e.LayerBit))
+                : _grid.AddNothing();
         }
     }
 
@@ -286,7 +302,7 @@ public sealed class PhysicsWorld
             ulong code = events[n];
             int i = (int)(code >> 32), j = (int)((uint)code >> 1);
             ContactDispatch.Pair((code & 1) != 0 ? trigger : solid,
-                snapshot.Colliders[i], snapshot.Ids[i], snapshot.Colliders[j], snapshot.Ids[j]);
+                snapshot.Colliders[i]!, snapshot.Ids[i], snapshot.Colliders[j]!, snapshot.Ids[j]);
         }
     }
 
@@ -303,7 +319,7 @@ public sealed class PhysicsWorld
         _candidateIndices.Sort();
         foreach (int i in _candidateIndices)
             if (snapshot.IsLive(i))
-                _candidates.Add(new QueryCandidate(snapshot.Colliders[i], snapshot.Ids[i], _entries[i].Shape));
+                _candidates.Add(new QueryCandidate(snapshot.Colliders[i]!, snapshot.Ids[i], _entries[i].Shape));
 
         int first = _registry.Count;
         while (first > 0)
@@ -338,7 +354,7 @@ public sealed class PhysicsWorld
         _registry.Renumber();
         _snapshotMaxId = 0;
         for (int k = 0; k < snapshot.Count; k++)
-            if (snapshot.Ids[k] != -1) snapshot.Ids[k] = snapshot.Colliders[k].RegistrationId;
+            if (snapshot.Ids[k] != -1) snapshot.Ids[k] = snapshot.Colliders[k]!.RegistrationId;
 
         _found.Clear();
         for (int n = 0; n < _pairs.Count; n++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fanfire.Engine.Physics;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Combat;
@@ -10,25 +11,47 @@ namespace Fanfire.Game.Autoplay;
 
 /// <summary>
 /// Steers the player like a cautious human: every frame it tries nine moves (eight directions and standing
-/// still), looks a few tenths of a second ahead along each against the enemy bullets' straight flight, and takes
-/// the one with the least danger, pulled gently towards pickups, towards the enemy it can shoot and back to the
-/// lower middle of the field. It sets off the bomb when the gauge is full and bullets crowd in. It reads the pool
-/// directly and keeps nothing per frame, so it allocates nothing.
+/// still), follows each for a short look-ahead against the straight flight of the enemy bullets and the enemies'
+/// bodies, and takes the one that passes nothing closely, pulled towards the column under the enemy it should
+/// shoot, towards pickups that come within reach and back to the lower part of the field. It sets off the bomb
+/// when the gauge is full and either bullets crowd in or every move runs into one. It reads the pool directly
+/// and keeps only the enemies' last positions, so it allocates nothing once the pools are warm.
 /// </summary>
 public sealed class AutoPilot : IStickInput
 {
     static readonly Vector2[] Moves = BuildMoves();
-    static readonly float[] LookAhead = [0.08f, 0.18f, 0.32f];
 
-    const float FieldHalfWidth = 5.4f;
-    const float FieldHalfDepth = 7.4f;
-    const float HomeZ = -3f;
-    const float SenseRadius = 4f;
-    const float HitRadius = 0.45f;
+    /// <summary>Seconds each move is followed ahead, in equal steps.</summary>
+    const float Horizon = 0.5f;
+    const int Steps = 5;
 
-    Vector2[] _position = new Vector2[256];
-    Vector2[] _velocity = new Vector2[256];
+    // Walls stand at x ±6 and z ±8; the player's body keeps it a little inside.
+    const float FieldHalfWidth = 5.7f;
+    const float FieldHalfDepth = 7.7f;
+    const float HomeZ = -4.5f;
+    /// <summary>The nearest the player likes to come to the enemy it shoots, along z.</summary>
+    const float StandOff = 3.5f;
+    /// <summary>Threats farther than this cannot reach the player within the look-ahead.</summary>
+    const float Reach = 9f;
+    const float PlayerHitRadius = 0.14f;
+    /// <summary>Room kept beyond touching: bullets are sampled per frame and the player moves a whole step.</summary>
+    const float BulletMargin = 0.16f;
+    /// <summary>Enemy bodies move in ways the pilot does not predict: they get a wider berth.</summary>
+    const float BodyMargin = 0.45f;
+    /// <summary>Pickups nearer than this are worth leaving the firing column for.</summary>
+    const float PickupReach = 7f;
+
+    const float HitCost = 1000f;
+
+    Vector2[] _position = new Vector2[512];
+    Vector2[] _velocity = new Vector2[512];
+    float[] _radius = new float[512];
     int _threats;
+
+    // Where each enemy stood at the last decision, to tell its velocity; pooled enemies come back, so the table
+    // stops growing once every pooled enemy has been seen.
+    readonly Dictionary<AIActor, Vector2> _lastSeen = new(64);
+    float _delta;
 
     /// <summary>The direction the player is steered this frame, length 0 or 1.</summary>
     public Vector2 Value { get; private set; }
@@ -37,7 +60,7 @@ public sealed class AutoPilot : IStickInput
     public float bombDangerRadius = 1.3f;
 
     /// <summary>How many close bullets count as high danger.</summary>
-    public int bombDangerCount = 4;
+    public int bombDangerCount = 6;
 
     /// <summary>One decision: reads the field around <paramref name="player"/> and sets <see cref="Value"/>.</summary>
     public void Think(MainGame game, ActionActor player)
@@ -46,27 +69,20 @@ public sealed class AutoPilot : IStickInput
         var origin = player.Transform.Position;
         var me = new Vector2(origin.X, origin.Z);
         float speed = player.moveSpeed;
+        _delta = player.World.Time.DeltaTime;
 
-        int close = 0;
-        Gather(pool, player.Team, me, ref close);
+        int close = Gather(pool, player.Team, me);
+        var goal = ChooseGoal(pool, player.Team, me);
+
         Vector2 bestMove = Vector2.Zero;
         float bestCost = float.MaxValue;
-        var target = ChooseTarget(pool, me, out bool hasPickup);
         for (int m = 0; m < Moves.Length; m++)
         {
             var move = Moves[m];
-            float cost = 0f;
-            for (int k = 0; k < LookAhead.Length; k++)
-            {
-                float t = LookAhead[k];
-                var at = Clamp(me + move * speed * t);
-                cost += Danger(at, t);
-            }
-            var end = Clamp(me + move * speed * LookAhead[^1]);
-            // Walls are where the player gets cornered.
-            cost += WallCost(end);
-            cost += (hasPickup ? 0.5f : 0.4f) * Vector2.Distance(end, target);
-            if (cost < bestCost - 1e-4f)
+            var end = Clamp(me + move * (speed * Horizon));
+            float cost = Danger(me, move, speed) + WallCost(end) + 0.5f * Vector2.Distance(end, goal);
+            // Standing still wins ties: less jitter, the same aim.
+            if (cost < bestCost - 1e-3f)
             {
                 bestCost = cost;
                 bestMove = move;
@@ -74,20 +90,25 @@ public sealed class AutoPilot : IStickInput
         }
         Value = bestMove;
 
-        if (player.MP >= player.MaxMP && close >= bombDangerCount) player.Bombing();
+        bool cornered = bestCost >= HitCost;
+        if (player.MP >= player.MaxMP && (cornered || close >= bombDangerCount)) player.Bombing();
     }
 
     /// <summary>Stops steering.</summary>
     public void Release() => Value = Vector2.Zero;
 
-    /// <summary>The nearest pickup if there is one, else a point under the nearest enemy, else home.</summary>
-    static Vector2 ChooseTarget(PoolingManager pool, Vector2 me, out bool pickup)
+    /// <summary>
+    /// Where the player wants to be: at a pickup within reach, else under the enemy to shoot (the boss, or the
+    /// lowest enemy still above the player) at a safe distance below it, else home.
+    /// </summary>
+    static Vector2 ChooseGoal(PoolingManager pool, int team, Vector2 me)
     {
-        pickup = false;
-        float best = float.MaxValue;
-        Vector2 target = new(0f, HomeZ);
-        Vector2 enemyTarget = target;
-        float bestEnemy = float.MaxValue;
+        float bestPickup = PickupReach * PickupReach;
+        Vector2 pickup = default;
+        bool hasPickup = false;
+        float lowest = float.MaxValue;
+        Vector2 enemy = default;
+        bool hasEnemy = false, hasBoss = false;
         var paths = pool.TemplatePaths;
         for (int p = 0; p < paths.Count; p++)
         {
@@ -101,34 +122,49 @@ public sealed class AutoPilot : IStickInput
                 var at = new Vector2(position.X, position.Z);
                 if (obj.GetComponent<Jewelry>() != null)
                 {
-                    if (at.Y < -FieldHalfDepth || MathF.Abs(at.X) > FieldHalfWidth + 0.5f) continue;
+                    if (!OnField(at)) continue;
                     float d = Vector2.DistanceSquared(at, me);
-                    if (d < best)
+                    if (d < bestPickup)
                     {
-                        best = d;
-                        target = at;
-                        pickup = true;
+                        bestPickup = d;
+                        pickup = at;
+                        hasPickup = true;
                     }
                 }
-                else if (!pickup && obj.GetComponent<AIActor>() is { isDead: false } enemy && enemy.Team != 0)
+                else if (obj.GetComponent<AIActor>() is { isDead: false } actor && actor.Team != team && OnField(at))
                 {
-                    float d = MathF.Abs(at.X - me.X);
-                    if (d < bestEnemy)
+                    if (hasBoss) continue;
+                    if (actor.isBoss)
                     {
-                        bestEnemy = d;
-                        enemyTarget = new Vector2(at.X, HomeZ);
+                        hasBoss = true;
+                        hasEnemy = true;
+                        enemy = at;
+                        continue;
                     }
+                    // Enemies already level with the player or below it cannot be shot: bullets fly up.
+                    if (at.Y < me.Y + 0.5f || at.Y >= lowest) continue;
+                    lowest = at.Y;
+                    enemy = at;
+                    hasEnemy = true;
                 }
             }
         }
-        return pickup ? target : enemyTarget;
+        if (hasPickup) return pickup;
+        if (!hasEnemy) return new Vector2(0f, HomeZ);
+        float z = Math.Clamp(MathF.Min(HomeZ, enemy.Y - StandOff), -FieldHalfDepth + 0.8f, HomeZ);
+        return new Vector2(Math.Clamp(enemy.X, -FieldHalfWidth, FieldHalfWidth), z);
     }
 
-    /// <summary>Collects the threats near <paramref name="me"/> once per decision: positions and velocities.</summary>
-    void Gather(PoolingManager pool, int team, Vector2 me, ref int close)
+    static bool OnField(Vector2 at) => MathF.Abs(at.X) <= FieldHalfWidth + 0.3f && MathF.Abs(at.Y) <= FieldHalfDepth;
+
+    /// <summary>
+    /// Collects the threats that could reach <paramref name="me"/> within the look-ahead: position, velocity and
+    /// radius. Returns how many bullets are already close.
+    /// </summary>
+    int Gather(PoolingManager pool, int team, Vector2 me)
     {
         _threats = 0;
-        float reach = SenseRadius + 2f;
+        int close = 0;
         var paths = pool.TemplatePaths;
         for (int p = 0; p < paths.Count; p++)
         {
@@ -142,45 +178,84 @@ public sealed class AutoPilot : IStickInput
                 var position = transform.Position;
                 var now = new Vector2(position.X, position.Z);
                 float d2 = Vector2.DistanceSquared(now, me);
-                if (d2 > reach * reach) continue;
+                if (d2 > Reach * Reach) continue;
                 Vector2 velocity;
+                float radius;
                 if (obj.GetComponent<Bullet>() is { } bullet)
                 {
-                    if (bullet.Team == team) continue;
+                    if (bullet.Team == team || bullet.owner is { Team: var ownerTeam } && ownerTeam == team) continue;
                     float a = (90f - transform.LocalEulerAngles.Y) * (MathF.PI / 180f);
                     velocity = new Vector2(MathF.Cos(a), MathF.Sin(a)) * bullet.speed;
+                    float r = obj.GetComponent<SphereCollider>()?.Radius ?? 0.15f;
+                    radius = r * transform.LocalScale.X + BulletMargin;
+                    if (d2 < bombDangerRadius * bombDangerRadius) close++;
                 }
                 else if (obj.GetComponent<AIActor>() is { isDead: false } enemy && enemy.Team != team)
                 {
-                    velocity = Vector2.Zero;
+                    velocity = _lastSeen.TryGetValue(enemy, out var before) && _delta > 0f
+                        ? (now - before) / _delta
+                        : Vector2.Zero;
+                    // A jump (a spawn, a pooled enemy back in play) is not a velocity.
+                    if (velocity.LengthSquared() > 100f) velocity = Vector2.Zero;
+                    _lastSeen[enemy] = now;
+                    float r = enemy.colliders is { Count: > 0 } list && list[0] is { } capsule ? capsule.Radius : 0.5f;
+                    radius = r * transform.LocalScale.X + BodyMargin;
                 }
                 else
                 {
                     continue;
                 }
-                if (d2 < bombDangerRadius * bombDangerRadius) close++;
                 if (_threats == _position.Length)
                 {
                     Array.Resize(ref _position, _threats * 2);
                     Array.Resize(ref _velocity, _threats * 2);
+                    Array.Resize(ref _radius, _threats * 2);
                 }
                 _position[_threats] = now;
                 _velocity[_threats] = velocity;
+                _radius[_threats] = radius + PlayerHitRadius;
                 _threats++;
             }
         }
+        return close;
     }
 
-    /// <summary>How dangerous it is to be at <paramref name="at"/> in <paramref name="t"/> seconds.</summary>
-    float Danger(Vector2 at, float t)
+    /// <summary>
+    /// The danger of following <paramref name="move"/> for the look-ahead: a heavy cost for every threat the path
+    /// touches (heavier the sooner), and a light one for every threat that passes near.
+    /// </summary>
+    float Danger(Vector2 me, Vector2 move, float speed)
     {
         float danger = 0f;
+        float dt = Horizon / Steps;
         for (int i = 0; i < _threats; i++)
         {
-            var then = _position[i] + _velocity[i] * t;
-            float d2 = Vector2.DistanceSquared(then, at);
-            if (d2 > SenseRadius * SenseRadius) continue;
-            danger += d2 < HitRadius * HitRadius ? 60f : 1f / d2;
+            var b = _position[i];
+            var v = _velocity[i];
+            float r = _radius[i];
+            float nearest = float.MaxValue;
+            float when = Horizon;
+            var p0 = me;
+            for (int s = 0; s < Steps; s++)
+            {
+                float t0 = s * dt;
+                var p1 = Clamp(me + move * (speed * (t0 + dt)));
+                // Within one step both move in straight lines: the closest approach has a closed form.
+                var rel0 = b + v * t0 - p0;
+                var relV = v - (p1 - p0) / dt;
+                float vv = relV.LengthSquared();
+                float u = vv > 1e-6f ? Math.Clamp(-Vector2.Dot(rel0, relV) / vv, 0f, dt) : 0f;
+                float d2 = (rel0 + relV * u).LengthSquared();
+                if (d2 < nearest)
+                {
+                    nearest = d2;
+                    when = t0 + u;
+                }
+                p0 = p1;
+            }
+            float gap = MathF.Sqrt(nearest) - r;
+            if (gap < 0f) danger += HitCost * (2f - when / Horizon);
+            else if (gap < 1.5f) danger += 0.12f / (gap * gap + 0.04f);
         }
         return danger;
     }
@@ -189,7 +264,7 @@ public sealed class AutoPilot : IStickInput
     {
         float x = FieldHalfWidth - MathF.Abs(at.X);
         float z = FieldHalfDepth - MathF.Abs(at.Y);
-        return 0.4f / MathF.Max(x, 0.2f) + 0.4f / MathF.Max(z, 0.2f);
+        return 0.3f / MathF.Max(x, 0.2f) + 0.3f / MathF.Max(z, 0.2f);
     }
 
     static Vector2 Clamp(Vector2 v) =>

@@ -71,6 +71,9 @@ public sealed class Bullet : Behaviour
     int _wallLayer = -1;
     bool _warnedNoDamageVolume;
 
+    // Wall run-outs kept for reuse, so a wall contact starts its delayed close without allocating.
+    List<DelayCloseRoutine>? _closeRoutines;
+
     // The parent's world-to-local matrix, kept while the parent stays put: the flight adds a world displacement
     // every frame, and inverting the parent's matrix for each bullet each frame is most of a frame at 20,000.
     Transform? _parentOfInverse;
@@ -136,6 +139,9 @@ public sealed class Bullet : Behaviour
         _activatedAt = World.Time.TimeAsDouble;
         startTime = (float)_activatedAt;
         ClearHitObject();
+        // The deactivation before this one stopped every delayed close wherever it was.
+        if (_closeRoutines != null)
+            foreach (var routine in _closeRoutines) routine.InUse = false;
     }
 
     protected override void OnFrame()
@@ -156,7 +162,7 @@ public sealed class Bullet : Behaviour
         var target = other.SceneObject;
         Log.Info(target.Name);
 
-        if (target.Layer == _wallLayer) StartSequence(DelayClose(WallRunOut / speed));
+        if (target.Layer == _wallLayer) RunSequence(RentDelayClose(WallRunOut / speed));
 
         var actor = target.GetComponent<Actor>();
         var hits = hitActorList ??= new List<Actor>(4);
@@ -194,6 +200,59 @@ public sealed class Bullet : Behaviour
     }
 
     void Remove() => SceneObject.SetActive(false);
+
+    DelayCloseRoutine RentDelayClose(float sec)
+    {
+        var routines = _closeRoutines ??= new List<DelayCloseRoutine>(2);
+        DelayCloseRoutine? routine = null;
+        for (int i = 0; i < routines.Count && routine is null; i++)
+            if (!routines[i].InUse) routine = routines[i];
+        if (routine is null)
+        {
+            routine = new DelayCloseRoutine(this);
+            routines.Add(routine);
+        }
+        routine.Begin(sec);
+        return routine;
+    }
+
+    /// <summary><see cref="DelayClose"/> as a reusable routine: waits, then removes the bullet.</summary>
+    sealed class DelayCloseRoutine(Bullet bullet) : IEnumerator
+    {
+        float _seconds;
+        int _step;
+
+        public bool InUse { get; set; }
+
+        public object? Current { get; private set; }
+
+        public void Begin(float sec)
+        {
+            _seconds = sec;
+            _step = 0;
+            Current = null;
+            InUse = true;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    Current = Wait.Seconds(_seconds);
+                    return true;
+                case 1:
+                    Current = null;
+                    InUse = false;
+                    if (!bullet.SceneObject.IsDestroyed) bullet.Remove();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+    }
 
     Vector3 ToParentSpace(Transform transform, Vector3 worldStep)
     {

@@ -72,9 +72,9 @@ public sealed class DamageVolume : Behaviour
         base.OnOverlapBegin(other);
         var time = World.Time;
         var target = other.SceneObject;
-        Log.Info(Name + " hit " + target.Name
-                 + " Time:" + time.Time.ToString(CultureInfo.InvariantCulture)
-                 + " RealTime:" + time.UnscaledTime.ToString(CultureInfo.InvariantCulture));
+        // Formatted straight into the line: the line is the only string a contact makes.
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"{Name} hit {target.Name} Time:{time.Time} RealTime:{time.UnscaledTime}"));
         Touch(target);
     }
 
@@ -92,7 +92,7 @@ public sealed class DamageVolume : Behaviour
 
     void TouchSolid(SceneObject target)
     {
-        Log.Info(Name + " hit " + target.Name);
+        Log.Info(string.Concat(Name, " hit ", target.Name));
         Touch(target);
     }
 

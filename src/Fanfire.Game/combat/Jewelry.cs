@@ -5,6 +5,7 @@ using Fanfire.Engine.Physics;
 using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Actors;
+using Fanfire.Game.Audio;
 using Fanfire.Game.Data;
 
 namespace Fanfire.Game.Combat;
@@ -12,7 +13,7 @@ namespace Fanfire.Game.Combat;
 /// <summary>
 /// A pickup: drifts and orbits by the enemies' phase rules, shows one kind after another every
 /// <see cref="changeTime"/> seconds, leaves after <see cref="lifeTime"/> seconds, and when the player's side
-/// (team 0) touches it raises one attribute by one or starts the boost, restarts the power-up effect and leaves.
+/// (team 0) touches it raises one attribute by one or starts the boost, restarts the power-up effect, chimes and leaves.
 /// <para>
 /// The differences from an enemy's movement: no hit-point band and no lifetime check in the step, the window
 /// also holds ping-pong runs back, the orbit clock advances before the angle is taken, and the displacement is
@@ -24,6 +25,10 @@ namespace Fanfire.Game.Combat;
 public sealed class Jewelry : Behaviour
 {
     const string TexturePathPrefix = "Texture/";
+
+    /// <summary>The chime of a taken pickup, on the effect volume.</summary>
+    public const string PickupSound = "SFX/pickup";
+    const float PickupSoundVolume = 0.8f;
 
     // Game time is summed from frame deltas; a lifetime reached up to rounding counts as reached.
     const double LifetimeTolerance = 1e-6;
@@ -230,6 +235,7 @@ public sealed class Jewelry : Behaviour
             effect.SetActive(false);
             effect.SetActive(true);
         }
+        SystemSFX.GetInstance().Play(PickupSound, PickupSoundVolume);
         SceneObject.SetActive(false);
     }
 }

@@ -22,7 +22,7 @@ public sealed class PoolingManager
     readonly Dictionary<string, Queue<PoolingObject>> poolingObjectTable = new(StringComparer.Ordinal);
 
     /// <summary>Objects of each path handed out and not yet released, in the order they were handed out.</summary>
-    readonly Dictionary<string, List<PoolingObject>> usingObjectTable = new(StringComparer.Ordinal);
+    readonly Dictionary<string, InUseList> usingObjectTable = new(StringComparer.Ordinal);
 
     /// <summary>The template of each path; null remembers a path whose load failed, so it is not tried again.</summary>
     readonly Dictionary<string, SceneTemplate?> prefabTable = new(StringComparer.Ordinal);
@@ -99,7 +99,7 @@ public sealed class PoolingManager
         var idle = Idle(objectName);
         // An idle object that someone activated and deactivated again is already queued: never queue it twice,
         // or two takers would get the same object.
-        if (!RemoveFirst(inUse, poolingObject) && idle.Contains(poolingObject)) return;
+        if (!inUse.Remove(poolingObject) && idle.Contains(poolingObject)) return;
         idle.Enqueue(poolingObject);
     }
 
@@ -109,17 +109,26 @@ public sealed class PoolingManager
         for (int p = 0; p < usingPaths.Count; p++)
         {
             var inUse = usingObjectTable[usingPaths[p]];
-            // Backwards, because every deactivation removes its object from this very list.
-            for (int i = inUse.Count - 1; i >= 0; i--)
+            // Backwards over the slots, because every deactivation takes its object out of this very list; the
+            // walk pins the slots, so what a deactivation releases or takes never shifts the objects still ahead.
+            inUse.BeginWalk();
+            try
             {
-                if (i >= inUse.Count)
+                for (int i = inUse.SlotCount - 1; i >= 0; i--)
                 {
-                    // A deactivation took more than its own object with it.
-                    i = inUse.Count;
-                    continue;
+                    if (i >= inUse.SlotCount)
+                    {
+                        // A deactivation took more than its own object with it.
+                        i = inUse.SlotCount;
+                        continue;
+                    }
+                    var pooled = inUse.AtSlot(i);
+                    if (pooled is not null && !pooled.IsDestroyed) pooled.SceneObject.SetActive(false);
                 }
-                var pooled = inUse[i];
-                if (!pooled.IsDestroyed) pooled.SceneObject.SetActive(false);
+            }
+            finally
+            {
+                inUse.EndWalk();
             }
         }
     }
@@ -158,32 +167,14 @@ public sealed class PoolingManager
         return idle;
     }
 
-    List<PoolingObject> InUse(string objectName)
+    InUseList InUse(string objectName)
     {
         if (!usingObjectTable.TryGetValue(objectName, out var inUse))
         {
-            inUse = new List<PoolingObject>();
+            inUse = new InUseList();
             usingObjectTable[objectName] = inUse;
             usingPaths.Add(objectName);
         }
         return inUse;
-    }
-
-    /// <summary>
-    /// Removes the first occurrence. An object is in the list at most once, so looking at the last element first
-    /// finds the same one, and makes the backward walk of <see cref="ReleaseObjectAll"/> cost nothing per object.
-    /// </summary>
-    static bool RemoveFirst(List<PoolingObject> list, PoolingObject item)
-    {
-        int last = list.Count - 1;
-        if (last >= 0 && ReferenceEquals(list[last], item))
-        {
-            list.RemoveAt(last);
-            return true;
-        }
-        int index = list.IndexOf(item);
-        if (index < 0) return false;
-        list.RemoveAt(index);
-        return true;
     }
 }

@@ -14,6 +14,9 @@ public sealed class PoolingObject : Component
     /// <summary>The pool that made this object, so a stale object never lands in a later world's pool.</summary>
     internal PoolingManager? Owner;
 
+    /// <summary>Where the object sits in its path's in-use list while handed out; -1 otherwise.</summary>
+    internal int InUseSlot = -1;
+
     protected override void OnDeactivated()
     {
         base.OnDeactivated();

@@ -59,6 +59,17 @@ public class SequenceTests
             yield return other;
             Journal.Add("other done");
         }
+
+        /// <summary>Stops itself by a deactivation, then starts another handle-less sequence and ends.</summary>
+        public IEnumerator RestartFromInside()
+        {
+            Journal.Add("r0");
+            yield return null;
+            SceneObject.SetActive(false);
+            SceneObject.SetActive(true);
+            RunSequence(Frames("n"));
+            Journal.Add("r1");
+        }
     }
 
     static (World world, Host host) Make()
@@ -173,6 +184,34 @@ public class SequenceTests
         host.StartSequence(host.WaitFor(waited));
         for (int i = 0; i < 4; i++) world.Tick(0.1f);
         Assert.Equal(["start@0.00", "end@0.20", "other done"], host.Journal);
+    }
+
+    [Fact]
+    public void HandlelessSequencesRunLikeOthersAcrossReuse()
+    {
+        var (world, host) = Make();
+        host.RunSequence(host.WaitSeconds(0.1f));
+        host.RunSequence(host.WaitSeconds(0.2f));
+        for (int i = 0; i < 3; i++) world.Tick(0.1f);
+        host.RunSequence(host.WaitSeconds(0.1f)); // takes over a finished one
+        world.Tick(0.1f);
+        Assert.Equal(["start@0.00", "start@0.00", "end@0.10", "end@0.20", "start@0.30", "end@0.40"], host.Journal);
+        Assert.Equal(0, host.RunningSequenceCount);
+        Assert.Equal(0, world.Sequences.RunningCount);
+    }
+
+    // Fault guarded: a routine that stopped itself and started another sequence reusing its bookkeeping ended
+    // that new sequence when it ran to its own end.
+    [Fact]
+    public void ARoutineStoppedInsideItsStepLeavesTheSequenceThatReusedItAlone()
+    {
+        var (world, host) = Make();
+        host.RunSequence(host.RestartFromInside());
+        world.Tick(0.1f);
+        world.Tick(0.1f);
+        Assert.Equal(["r0", "n0", "r1", "n1"], host.Journal);
+        Assert.Equal(1, host.RunningSequenceCount);
+        Assert.Equal(1, world.Sequences.RunningCount);
     }
 
     [Fact]

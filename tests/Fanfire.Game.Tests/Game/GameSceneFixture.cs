@@ -1,3 +1,4 @@
+using Fanfire.Game.Net;
 using Fanfire.Content;
 using Fanfire.Content.Scene;
 using Fanfire.Engine.Diagnostics;
@@ -35,7 +36,9 @@ public sealed class GameSceneFixture : IDisposable
         _directory = Path.Combine(Path.GetTempPath(), "fanfire-game-tests", Guid.NewGuid().ToString("N"));
         PreferencesPath = Path.Combine(_directory, "preferences.json");
         Store = new PreferencesStore(PreferencesPath);
-        if (build) Parts = GameSceneBuilder.Build(World, Store);
+        // No scores are posted from these games: an upload to a server that is not there would finish during a
+        // later test and surface there as an unexpected warning.
+        if (build) Parts = GameSceneBuilder.Build(World, Store, leaderboard: LeaderboardSettings.Default with { Enabled = false });
     }
 
     public CapturingLogSink Log { get; }

@@ -1,0 +1,58 @@
+using BenchmarkDotNet.Attributes;
+using Fanfire.Engine.Diagnostics;
+
+namespace Fanfire.Benchmarks.Core;
+
+/// <summary>
+/// One contact line, as the damage volumes write it, into the buffered log file. Steady state must allocate
+/// nothing: the line is formatted into a reused buffer and its chars copied into the writer's batch.
+/// Compared with the same line built as a string first; with <see cref="Sink"/> "none" only a null sink is
+/// installed and the interpolated line returns before formatting anything.
+/// </summary>
+[MemoryDiagnoser]
+public class LogBenchmarks
+{
+    string _directory = null!;
+    FileLogSink _file = null!;
+    IReadOnlyList<ILogSink> _before = null!;
+    readonly string _name = "DamageVolume(Clone)12";
+    readonly string _other = "Enemy_07";
+    float _time = 12.345679f;
+    float _realTime = 0.1f;
+
+    [Params("file", "none")]
+    public string Sink = "file";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _directory = Path.Combine(Path.GetTempPath(), "fanfire-bench-" + Guid.NewGuid().ToString("N"));
+        // Large enough that rotating (which opens a new file) stays rare next to millions of lines.
+        _file = new FileLogSink(Path.Combine(_directory, "fanfire.log"), maxBytes: 256 * 1024 * 1024);
+        _before = Log.Sinks;
+        Log.SetSinks(Sink == "file" ? _file : NullLogSink.Instance);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Log.SetSinks([.. _before]);
+        _file.Dispose();
+        try { Directory.Delete(_directory, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Benchmark(Baseline = true)]
+    public void InterpolatedLine()
+    {
+        _time += 1f / 60f;
+        Log.Info($"{_name} hit {_other} Time:{_time} RealTime:{_realTime}");
+    }
+
+    [Benchmark]
+    public void StringLine()
+    {
+        _time += 1f / 60f;
+        Log.Info(string.Concat(_name, " hit ", _other, " Time:", _time.ToString(), " RealTime:", _realTime.ToString()));
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Fanfire.Engine.Rendering;
+using Fanfire.Engine.Scene;
+
+namespace Fanfire.Content.Scene;
+
+/// <summary>
+/// A dark frame around the playfield's sides and bottom, drawn over the scene so the field's edge is clean.
+/// Bullets that reach a wall fly on a little before they close, and bullets are drawn over all 3D geometry; without
+/// the frame they show in the strips between the walls and the HUD panels. The frame lies on a layer of its own that
+/// the scene camera skips; a second camera on the same spot draws only that layer, after the scene (bullets
+/// included) and with a fresh depth buffer, so the frame covers whatever is outside the walls. The top stays open:
+/// enemies enter from there.
+/// </summary>
+internal static class FieldFrame
+{
+    public const string LayerName = "Field Frame";
+
+    /// <summary>The frame's colour: the scene camera's clear colour, so the frame reads as empty space.</summary>
+    public static readonly Color Shade = new(0.02f, 0.02f, 0.06f, 1f);
+
+    // The walls' visible boxes end 0.2 outside the field; the frame starts there, at their top.
+    const float WallOuter = 0.2f;
+    const float Height = 0.5f;
+    const float Reach = 40f;
+    const float Edge = 0.05f;
+
+    public static void Build(World world, Camera sceneCamera, float width, float depth)
+    {
+        int layer = FrameLayer(world);
+        if (layer < 0) return;
+        sceneCamera.CullingMask &= ~(1 << layer);
+
+        // A child of the scene camera, so it follows any move of it.
+        var cameraObject = world.CreateObject("Field Frame Camera", parent: sceneCamera.Transform);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = sceneCamera.FieldOfView;
+        camera.ClearMode = CameraClearMode.DepthOnly;
+        camera.CullingMask = 1 << layer;
+        camera.Depth = sceneCamera.Depth + 1f;
+
+        var root = world.CreateObject("Field Frame");
+        root.Layer = layer;
+        var shade = new Material(Shader.Find("Unlit/Color"), "field frame") { Color = Shade };
+        var rim = new Material(Shader.Find("Unlit/Color"), "field frame rim") { Color = new Color(0.42f, 0.34f, 0.95f, 1f) };
+        var plane = Mesh.CreatePlane(1f);
+        float x = width / 2f + WallOuter;
+        float bottom = -depth / 2f - WallOuter;
+        Band(world, root, "Left", plane, shade, new Vector3(-x - Reach / 2f, Height, 0f), new Vector2(Reach, 2f * Reach));
+        Band(world, root, "Right", plane, shade, new Vector3(x + Reach / 2f, Height, 0f), new Vector2(Reach, 2f * Reach));
+        Band(world, root, "Bottom", plane, shade, new Vector3(0f, Height, bottom - Reach / 2f), new Vector2(2f * x, Reach));
+        // A thin lit line along the inner edge, so the field ends on a crisp border instead of a fade.
+        float top = depth / 2f + WallOuter;
+        float span = top - bottom;
+        Band(world, root, "Left Rim", plane, rim, new Vector3(-x - Edge / 2f, Height, bottom + span / 2f), new Vector2(Edge, span));
+        Band(world, root, "Right Rim", plane, rim, new Vector3(x + Edge / 2f, Height, bottom + span / 2f), new Vector2(Edge, span));
+        Band(world, root, "Bottom Rim", plane, rim, new Vector3(0f, Height, bottom - Edge / 2f), new Vector2(2f * x + 2f * Edge, Edge));
+    }
+
+    static void Band(World world, SceneObject root, string name, Mesh plane, Material material, Vector3 centre, Vector2 size)
+    {
+        var band = world.CreateObject(name, parent: root.Transform);
+        band.Layer = root.Layer;
+        band.Transform.Position = centre;
+        band.Transform.LocalScale = new Vector3(size.X, 1f, size.Y);
+        band.AddComponent<MeshFilter>().Mesh = plane;
+        band.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
+    /// <summary>The frame's layer, defined on the highest free index so it keeps clear of layers others add low.</summary>
+    static int FrameLayer(World world)
+    {
+        int layer = world.Layers.NameToLayer(LayerName);
+        if (layer >= 0) return layer;
+        for (int i = LayerTable.MaxLayers - 1; i > 12; i--)
+        {
+            if (world.Layers.LayerToName(i) is not null) continue;
+            world.Layers.Define(i, LayerName);
+            return i;
+        }
+        return -1;
+    }
+}
