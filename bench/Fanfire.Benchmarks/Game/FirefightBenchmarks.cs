@@ -132,6 +132,12 @@ public class FirefightBenchmarks
             Chars += line.Length;
         }
 
+        public void Write(LogKind kind, ReadOnlySpan<char> line)
+        {
+            Lines++;
+            Chars += line.Length;
+        }
+
         public void Flush() { }
 
         public void Reset()

@@ -19,11 +19,11 @@ internal static class PlayerFigure
     const string OverlayColor = "_OverlayColor";
     const string RimColor = "_RimColor";
 
-    public static readonly Color SuitColor = new(0.78f, 0.9f, 1f);
-    public static readonly Color TrimColor = new(0.2f, 0.92f, 1f);
-    public static readonly Color ArmourColor = new(0.22f, 0.42f, 1f);
+    public static readonly Color SuitColor = new(0.55f, 0.72f, 0.98f);
+    public static readonly Color TrimColor = new(0.15f, 0.85f, 0.95f);
+    public static readonly Color ArmourColor = new(0.16f, 0.3f, 0.85f);
     public static readonly Color GunColor = new(0.5f, 0.55f, 1f);
-    static readonly Color Rim = new(0.55f, 0.95f, 1f, 0.9f);
+    static readonly Color Rim = new(0.5f, 0.95f, 1f, 0.65f);
 
     /// <summary>The hit-capsule marker's core and ring: white inside magenta, unlike any cool part of the figure.</summary>
     public static readonly Color MarkerRing = new(1f, 0.25f, 0.6f);

@@ -37,9 +37,10 @@ internal static class HudScreen
         score.Color = UiKit.Accent;
         game.scoreLabel = score;
 
-        UiKit.Label(world, right, "HP Caption", "HP", 22, -110f, 300f, 60, UITextAlignment.Left);
+        UiKit.Label(world, right, "HP Caption", "HP", 22, -110f, 300f, 60, UITextAlignment.Left).Color = UiKit.Soft;
         game.playerHPProgressBar = UiKit.Bar<UIProgressBar>(world, right, "HP", 240, 22, 0f, 270f, UiKit.Hp);
-        UiKit.Label(world, right, "Boost Caption", "BOOST", 22, -95f, 232f, 90, UITextAlignment.Left);
+        // Captions are soft; the boost bar itself only shows while a boost runs.
+        UiKit.Label(world, right, "Boost Caption", "BOOST", 22, -95f, 232f, 90, UITextAlignment.Left).Color = UiKit.Soft;
         game.playerBoostProgressBar = UiKit.Bar<UIProgressBar>(world, right, "Boost", 240, 14, 0f, 206f, UiKit.Boost);
 
         UiKit.Label(world, right, "Bomb Caption", "BOMB", 22, 0f, 168f).Color = UiKit.Soft;
@@ -72,7 +73,8 @@ internal static class HudScreen
         player.joystickController = game.joystickController;
 
         var shoot = UiKit.Widget<UITexture>(world, hand, "Shoot Button", 120, 44, 0f, -120f, 3);
-        shoot.Color = UiKit.Cool;
+        // The one accent colour, like every other control, so buttons read as buttons.
+        shoot.Color = UiKit.Accent;
         var shootCaption = UiKit.Label(world, shoot.SceneObject, "Shoot Label", "SHOOT (Q)", 20, 0f, 0f, 116);
         shootCaption.Color = UiKit.Outline;
         shootCaption.Outline = false;

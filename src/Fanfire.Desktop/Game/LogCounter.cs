@@ -11,7 +11,10 @@ public sealed class LogCounter : ILogSink
     public int Warnings => Volatile.Read(ref _warnings);
     public int Exceptions => Volatile.Read(ref _exceptions);
 
-    public void Write(LogKind kind, string line)
+    public void Write(LogKind kind, string line) => Write(kind, line.AsSpan());
+
+    // The span form keeps interpolated log lines from being turned into strings just to be counted.
+    public void Write(LogKind kind, ReadOnlySpan<char> line)
     {
         if (kind != LogKind.Warning) return;
         Interlocked.Increment(ref _warnings);

@@ -172,14 +172,17 @@ internal sealed class UiDrawer
         var texture = widget.Texture is null ? _textures.White : _textures.Resolve(widget.Texture);
         var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
 
+        // Quads with a doubled last corner: opening a triangle batch after the quads of other widgets would start a
+        // draw call with the default texture, and the fan would lose its picture (a disc would draw as a square).
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i < count; i++)
         {
             // Counter-clockwise on screen (y down): centre, then the later point, then the earlier one.
             Vertex(centre, rect, uv);
             Vertex(_fan[i], rect, uv);
+            Vertex(_fan[i - 1], rect, uv);
             Vertex(_fan[i - 1], rect, uv);
         }
         Rlgl.End();

@@ -10,17 +10,17 @@ public sealed class LogBatch
     const int InitialLines = 2048;
     const int InitialChars = 64 * 1024;
 
-    // A batch that grew past these during a burst shrinks back after many turns that used little of it, so
-    // one spike does not hold memory for good, while a heavy or uneven load keeps its arrays instead of
-    // regrowing them (the writer wakes about five times a second, so that is some ten seconds).
+    // A batch that grew past these during a burst shrinks back once it has used little of its room for a
+    // while, so one spike does not hold memory for good, while a heavy or uneven load (small batches between
+    // big ones) keeps its arrays instead of regrowing them.
     const int KeptLines = 16 * 1024;
     const int KeptChars = 1024 * 1024;
-    const int QuietTurnsBeforeShrinking = 50;
+    const long QuietMillisecondsBeforeShrinking = 10_000;
 
     char[] _chars = new char[InitialChars];
     Slot[] _slots = new Slot[InitialLines];
     int _charCount;
-    int _quietTurns;
+    long _neededRoomAt = Environment.TickCount64;
 
     readonly record struct Slot(LogKind Kind, int End);
 
@@ -46,9 +46,9 @@ public sealed class LogBatch
 
     internal void Add(LogKind kind, ReadOnlySpan<char> line)
     {
-        if (Count == _slots.Length) { System.Console.WriteLine($"slots {_slots.Length}"); Array.Resize(ref _slots, _slots.Length * 2); }
+        if (Count == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
         if (line.Length > _chars.Length - _charCount)
-            { System.Console.WriteLine($"chars {_chars.Length}"); } Array.Resize(ref _chars, Math.Max(_chars.Length * 2, _charCount + line.Length));
+            Array.Resize(ref _chars, Math.Max(_chars.Length * 2, _charCount + line.Length));
         line.CopyTo(_chars.AsSpan(_charCount));
         _charCount += line.Length;
         _slots[Count++] = new Slot(kind, _charCount);
@@ -58,10 +58,14 @@ public sealed class LogBatch
     {
         bool oversized = _slots.Length > KeptLines || _chars.Length > KeptChars;
         bool quiet = Count <= KeptLines / 4 && _charCount <= KeptChars / 4;
-        _quietTurns = oversized && quiet ? _quietTurns + 1 : 0;
-        if (_quietTurns >= QuietTurnsBeforeShrinking)
+        long now = Environment.TickCount64;
+        if (!oversized || !quiet)
         {
-            _quietTurns = 0; System.Console.WriteLine("shrink");
+            _neededRoomAt = now;
+        }
+        else if (now - _neededRoomAt >= QuietMillisecondsBeforeShrinking)
+        {
+            _neededRoomAt = now;
             _slots = new Slot[InitialLines];
             _chars = new char[InitialChars];
         }
@@ -69,19 +73,40 @@ public sealed class LogBatch
         _charCount = 0;
     }
 
+    /// <summary>
+    /// Reads the batch's arrays once: the writer walks one batch while callers keep filling the other, and
+    /// re-reading this object's fields per line would keep pulling a cache line the callers write to.
+    /// </summary>
     public ref struct Enumerator
     {
-        readonly LogBatch _batch;
+        readonly char[] _chars;
+        readonly Slot[] _slots;
+        readonly int _count;
         int _index;
+        int _start;
 
         internal Enumerator(LogBatch batch)
         {
-            _batch = batch;
+            _chars = batch._chars;
+            _slots = batch._slots;
+            _count = batch.Count;
             _index = -1;
+            _start = 0;
         }
 
-        public bool MoveNext() => ++_index < _batch.Count;
+        public bool MoveNext()
+        {
+            if (_index >= 0) _start = _slots[_index].End;
+            return ++_index < _count;
+        }
 
-        public readonly LogEntry Current => _batch[_index];
+        public readonly LogEntry Current
+        {
+            get
+            {
+                var slot = _slots[_index];
+                return new LogEntry(slot.Kind, _chars.AsSpan(_start, slot.End - _start));
+            }
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 using Fanfire.Engine.Audio;
 using Fanfire.Engine.Diagnostics;
@@ -97,8 +96,9 @@ public sealed class SystemSFX : Component
 
         if (key == TracedClipName)
         {
-            Log.Warning(Format(now) + "lastAudioClipPlayTimeTable [ac.name]:" + Format(lastPlay));
-            Log.Warning(" Audio:" + key + " deltaTime:" + Format(elapsed));
+            // Interpolated lines are formatted straight into the log's buffer, so this trace builds no strings.
+            Log.Warning($"{now}lastAudioClipPlayTimeTable [ac.name]:{lastPlay}");
+            Log.Warning($" Audio:{key} deltaTime:{elapsed}");
         }
 
         if (elapsed < sameAudioDelay) return;
@@ -149,5 +149,4 @@ public sealed class SystemSFX : Component
     {
     }
 
-    static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

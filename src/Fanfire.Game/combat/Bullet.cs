@@ -71,6 +71,11 @@ public sealed class Bullet : Behaviour
     int _wallLayer = -1;
     bool _warnedNoDamageVolume;
 
+    // The yaw the heading below was worked out for; NaN until the first frame, so that one always works it out.
+    float _headingYaw = float.NaN;
+    float _headingCos;
+    float _headingSin;
+
     // Wall run-outs kept for reuse, so a wall contact starts its delayed close without allocating.
     List<DelayCloseRoutine>? _closeRoutines;
 
@@ -148,12 +153,21 @@ public sealed class Bullet : Behaviour
     {
         base.OnFrame();
         var transform = Transform;
-        float delta = World.Time.DeltaTime;
-        float a = (90f - transform.LocalEulerAngles.Y) / 180f * 3.1415927f;
-        var step = new Vector3(MathF.Cos(a) * speed * delta, 0f, MathF.Sin(a) * speed * delta);
+        var time = World.Time;
+        float delta = time.DeltaTime;
+        float yaw = transform.LocalEulerAngles.Y;
+        // A shot rarely turns: the heading's cosine and sine are worked out again only when the yaw changes.
+        if (yaw != _headingYaw)
+        {
+            float a = (90f - yaw) / 180f * 3.1415927f;
+            _headingCos = MathF.Cos(a);
+            _headingSin = MathF.Sin(a);
+            _headingYaw = yaw;
+        }
+        var step = new Vector3(_headingCos * speed * delta, 0f, _headingSin * speed * delta);
         transform.LocalPosition += ToParentSpace(transform, step);
 
-        if (World.Time.TimeAsDouble + LifetimeTolerance >= _activatedAt + lifeTime) Remove();
+        if (time.TimeAsDouble + LifetimeTolerance >= _activatedAt + lifeTime) Remove();
     }
 
     protected override void OnOverlapBegin(Collider other)

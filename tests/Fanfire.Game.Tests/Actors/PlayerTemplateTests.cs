@@ -45,7 +45,7 @@ public class PlayerTemplateTests
                 Assert.True(m.Color.B > m.Color.R); // the cool side
             }
         }
-        Assert.Equal(3, player.CachedColors.Count);
+        Assert.Equal(4, player.CachedColors.Count); // suit, trims, armour, gun
 
         Assert.NotNull(player.shootingTransform);
         Assert.True(player.shootingTransform!.Position.Z > 0f); // in front: the player faces +z
