@@ -22,6 +22,7 @@ public static class BenchmarkCommands
     static void RegisterKnown()
     {
         Register("billboards", Rendering.BillboardBenchmarkCommand.Run);
+        Register("autoplay-alloc", Game.AutoplayAllocationCommand.Run);
         Register("effects", Rendering.EffectsBenchmarkCommand.Run);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Physics;
 using Fanfire.Engine.Scene;
@@ -72,9 +71,8 @@ public sealed class DamageVolume : Behaviour
         base.OnOverlapBegin(other);
         var time = World.Time;
         var target = other.SceneObject;
-        // Formatted straight into the line: the line is the only string a contact makes.
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"{Name} hit {target.Name} Time:{time.Time} RealTime:{time.UnscaledTime}"));
+        // Formatted straight into the log's buffer: a contact builds no string.
+        Log.Info($"{Name} hit {target.Name} Time:{time.Time} RealTime:{time.UnscaledTime}");
         Touch(target);
     }
 
@@ -92,7 +90,7 @@ public sealed class DamageVolume : Behaviour
 
     void TouchSolid(SceneObject target)
     {
-        Log.Info(string.Concat(Name, " hit ", target.Name));
+        Log.Info($"{Name} hit {target.Name}");
         Touch(target);
     }
 

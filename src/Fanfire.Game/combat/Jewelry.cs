@@ -215,7 +215,7 @@ public sealed class Jewelry : Behaviour
         // The body and the hit capsule of one player may touch in the same step: the first contact takes it.
         if (!SceneObject.ActiveInHierarchy) return;
         var touched = other.SceneObject;
-        Log.Info("Jewelry touched " + touched.Name);
+        Log.Info($"Jewelry touched {touched.Name}");
 
         var actor = touched.GetComponent<Actor>();
         // Only the player's side takes pickups; an enemy passing over one leaves it be.
