@@ -37,10 +37,14 @@ internal sealed class BehaviourList
         _holes++;
     }
 
-    /// <summary>Closes the holes left by removals, keeping the order of the rest.</summary>
+    /// <summary>
+    /// Closes the holes left by removals, keeping the order of the rest — but only once they are a quarter of the
+    /// list: with pooled bullets leaving every frame, closing every hole would move the whole list each frame.
+    /// Walks skip holes, so leaving a few costs a null check each.
+    /// </summary>
     public void Compact()
     {
-        if (_holes == 0) return;
+        if (_holes == 0 || _holes * 4 < _count) return;
         int write = 0;
         for (int read = 0; read < _count; read++)
         {

@@ -74,9 +74,11 @@ public sealed class SequenceScheduler
         Compact();
     }
 
+    // Holes are closed only once they are a quarter of the list, so sequences ending every frame do not move
+    // every other running sequence each frame; Advance skips holes.
     void Compact()
     {
-        if (_holes == 0) return;
+        if (_holes == 0 || _holes * 4 < _count) return;
         int write = 0;
         for (int read = 0; read < _count; read++)
         {
