@@ -1,29 +1,6 @@
-using System.Numerics;
-
 namespace Fanfire.Engine.Physics;
 
-/// <summary>
-/// A vertical capsule: <see cref="Height"/> is the full height, caps included. In world space the radius is
-/// scaled by the larger of the x and z lossy scale, the height by the y scale; a height below twice the radius
-/// leaves a sphere.
-/// </summary>
-public sealed class CapsuleCollider : Collider
+/// <summary>A vertical capsule volume (see <see cref="CapsuleShapedCollider"/> for how it scales).</summary>
+public sealed class CapsuleCollider : CapsuleShapedCollider
 {
-    float _radius = 0.5f;
-    float _height = 2f;
-
-    public float Radius
-    {
-        get => _radius;
-        set { _radius = value; ShapeChanged(); }
-    }
-
-    public float Height
-    {
-        get => _height;
-        set { _height = value; ShapeChanged(); }
-    }
-
-    private protected override WorldShape ComputeShape(Vector3 center, Vector3 absScale, in Matrix4x4 localToWorld) =>
-        VerticalCapsule.Shape(center, absScale, _radius, _height);
 }

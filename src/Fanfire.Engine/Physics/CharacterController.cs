@@ -6,22 +6,8 @@ namespace Fanfire.Engine.Physics;
 /// A vertical capsule body moved by code. It overlaps and collides like a <see cref="CapsuleCollider"/>, and
 /// <see cref="Move"/> reports what it touches on the way to every behaviour on its object.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : CapsuleShapedCollider
 {
-    float _radius = 0.5f;
-    float _height = 2f;
-
-    public float Radius
-    {
-        get => _radius;
-        set { _radius = value; ShapeChanged(); }
-    }
-
-    public float Height
-    {
-        get => _height;
-        set { _height = value; ShapeChanged(); }
-    }
 
     /// <summary>
     /// Moves the object by <paramref name="delta"/> in world space, then calls the controller-hit hook of every
@@ -32,7 +18,4 @@ public sealed class CharacterController : Collider
     /// Returns the number of colliders touched.
     /// </summary>
     public int Move(Vector3 delta) => World.Physics.MoveController(this, delta);
-
-    private protected override WorldShape ComputeShape(Vector3 center, Vector3 absScale, in Matrix4x4 localToWorld) =>
-        VerticalCapsule.Shape(center, absScale, _radius, _height);
 }
