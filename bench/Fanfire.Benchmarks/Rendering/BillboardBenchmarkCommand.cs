@@ -22,6 +22,7 @@ public static class BillboardBenchmarkCommand
     const int MeasureFrames = 90;
     const int Step = 2000;
     const int Rounds = 3;
+    const double WarmupSeconds = 4;
 
     public static int Run(string[] args)
     {
@@ -150,7 +151,10 @@ public static class BillboardBenchmarkCommand
     {
         engine.SetCount(count);
         bare.SetCount(count);
-        for (int i = 0; i < 120; i++)
+        // Steady state means after the runtime has finished promoting the hot methods to optimised code, which
+        // goes on in the background for the first seconds; a promotion landing mid-run shows up as the worst frame.
+        var warmup = Stopwatch.StartNew();
+        while (warmup.Elapsed.TotalSeconds < WarmupSeconds)
         {
             engine.Frame(1f / 60f);
             bare.Frame(1f / 60f);
