@@ -25,6 +25,7 @@ public static class PlayerBombTemplate
 {
     public const string Path = ActionActor.BombPrefabName;
     public const string LayerName = "Bomb";
+    /// <summary>The index the bomb layer takes when it is free.</summary>
     public const int LayerIndex = 13;
 
     /// <summary>Real seconds the blast grows; the bomb ends right after.</summary>
@@ -44,12 +45,9 @@ public static class PlayerBombTemplate
     public static int ApplyLayer(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        int layer = world.Layers.NameToLayer(LayerName);
-        if (layer < 0)
-        {
-            world.Layers.Define(LayerIndex, LayerName);
-            layer = LayerIndex;
-        }
+        int layer = NamedLayers.Claim(world, LayerName, LayerIndex);
+        // Every index taken: the blast stays on the default layer rather than renaming somebody else's.
+        if (layer < 0) return 0;
         foreach (var other in (ReadOnlySpan<string>)["Wall", "Pickup", "Player", "UI", LayerName])
         {
             int index = world.Layers.NameToLayer(other);

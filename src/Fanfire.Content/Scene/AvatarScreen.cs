@@ -121,16 +121,7 @@ internal static class AvatarScreen
 
     static int AvatarLayer(World world)
     {
-        int layer = world.Layers.NameToLayer(LayerName);
-        if (layer >= 0) return layer;
-        for (int i = PreferredLayer; i < 32; i++)
-        {
-            if (world.Layers.LayerToName(i) is null)
-            {
-                world.Layers.Define(i, LayerName);
-                return i;
-            }
-        }
-        return 0;
+        int layer = NamedLayers.Claim(world, LayerName, PreferredLayer);
+        return layer >= 0 ? layer : 0;
     }
 }

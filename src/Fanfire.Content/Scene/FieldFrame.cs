@@ -68,16 +68,5 @@ internal static class FieldFrame
     }
 
     /// <summary>The frame's layer, defined on the highest free index so it keeps clear of layers others add low.</summary>
-    static int FrameLayer(World world)
-    {
-        int layer = world.Layers.NameToLayer(LayerName);
-        if (layer >= 0) return layer;
-        for (int i = LayerTable.MaxLayers - 1; i > 12; i--)
-        {
-            if (world.Layers.LayerToName(i) is not null) continue;
-            world.Layers.Define(i, LayerName);
-            return i;
-        }
-        return -1;
-    }
+    static int FrameLayer(World world) => NamedLayers.Claim(world, LayerName, LayerTable.MaxLayers - 1, downwards: true);
 }

@@ -74,6 +74,22 @@ public class BombingTests
         Assert.False(near.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_blast_gets_a_layer_of_its_own_beside_the_avatar_stage()
+    {
+        using var f = new GameSceneFixture();
+        f.StartAndPlay();
+        f.Player.MP = f.Player.MaxMP;
+        f.Player.Bombing();
+        // The blast comes out of the pool once the cut-in has played.
+        for (int i = 0; i < 2000 && PoolingManager.GetInstance().UsingObjects(ActionActor.BombPrefabName).Count == 0; i++) f.Tick();
+        var layers = f.World.Layers;
+        int bomb = layers.NameToLayer(Fanfire.Content.Bomb.PlayerBombTemplate.LayerName);
+        int avatar = layers.NameToLayer("Avatar");
+        Assert.True(bomb > 0 && avatar > 0 && bomb != avatar, $"bomb layer {bomb}, avatar layer {avatar}");
+        Assert.All(PoolingManager.GetInstance().UsingObjects(ActionActor.BombPrefabName), p => Assert.Equal(bomb, p.SceneObject.Layer));
+    }
+
     static Bullet EnemyBullet(GameSceneFixture f, Vector3 at)
     {
         var obj = PoolingManager.GetInstance().GetObject(Fanfire.Content.Combat.BulletTemplates.SmallRound)!;
