@@ -8,12 +8,14 @@ namespace Fanfire.Benchmarks.Game;
 
 /// <summary>
 /// Plays the real game headless with the autoplayer and reports the bytes allocated on the game thread per window
-/// of 600 frames, with the wave and the enemy bullets alive, so the busiest stretch can be read off.
+/// of 600 frames, with the wave and the enemy bullets alive, so the busiest stretch can be read off. A window in
+/// which the game was not in play at some frame (the entry walk, a game over and the next game) is a transition,
+/// not steady play, and is marked and left out of the busiest-window figures.
 /// <c>dotnet run -c Release --project bench/Fanfire.Benchmarks -- autoplay-alloc [--seconds 600] [--seed 1] [--types]</c>
 /// </summary>
 public static class AutoplayAllocationCommand
 {
-    const int Window = 600;
+    const int WindowFrames = 600;
 
     public static int Run(string[] args)
     {
@@ -38,40 +40,88 @@ public static class AutoplayAllocationCommand
         var host = new HeadlessHost(options, scene);
         scene.Build(host.World, host.Context);
 
-        Console.WriteLine("window | frames        | wave | enemy bullets (max) | allocated bytes | bytes per frame");
+        Console.WriteLine("window | frames        | wave | play | enemy bullets (max) | allocated bytes | bytes per frame");
         long frame = 0;
-        var perWindow = new List<(long bytes, int bullets, int wave)>();
+        var perWindow = new List<Window>();
         while (!host.Context.QuitRequested && !options.Limit.IsReached(frame, host.World.Time.TimeAsDouble))
         {
             if (sampler != null) sampler.Recording = perWindow.Count >= 2;
             long before = GC.GetAllocatedBytesForCurrentThread();
             int maxBullets = 0;
+            bool inPlay = true;
             int f = 0;
-            for (; f < Window && !options.Limit.IsReached(frame, host.World.Time.TimeAsDouble); f++, frame++)
+            for (; f < WindowFrames && !options.Limit.IsReached(frame, host.World.Time.TimeAsDouble); f++, frame++)
             {
                 host.World.Tick(HeadlessHost.FrameDelta);
                 host.Input.EndFrame();
                 maxBullets = Math.Max(maxBullets, EnemyBulletsAlive());
+                inPlay &= MainGame.GetInstance()?.inGame == true;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             int wave = MainGame.GetInstance()?.currentWave ?? -1;
-            perWindow.Add((bytes, maxBullets, wave));
-            Console.WriteLine($"{perWindow.Count,6} | {frame - f,6}–{frame,-6} | {wave + 1,4} | {maxBullets,19} | {bytes,15:N0} | {bytes / Math.Max(1, f),15:N0}");
+            perWindow.Add(new Window(bytes, maxBullets, wave, inPlay));
+            Console.WriteLine($"{perWindow.Count,6} | {frame - f,6}–{frame,-6} | {wave + 1,4} | {(inPlay ? "yes" : "no"),4} | {maxBullets,19} | {bytes,15:N0} | {bytes / Math.Max(1, f),15:N0}");
         }
         scene.Finish(0);
 
-        // The first windows warm pools and caches; the steady state is what follows.
+        // The first windows warm pools and caches; the steady state is what follows. The first pass through the
+        // stage still grows pools whenever a wave needs more objects than any before it; from the first time the
+        // wave number goes back (a loop or a new game) the pools have seen every wave once.
+        int warmFrom = perWindow.Count;
+        for (int i = 1; i < perWindow.Count; i++)
+        {
+            if (perWindow[i].Wave >= perWindow[i - 1].Wave) continue;
+            warmFrom = i + 1;
+            break;
+        }
         var steady = perWindow.Skip(2).ToList();
         if (steady.Count > 0)
         {
-            var busiest = steady.OrderByDescending(w => w.bullets).First();
-            Console.WriteLine($"steady windows: {steady.Count}; zero-byte windows: {steady.Count(w => w.bytes == 0)}; " +
-                              $"busiest ({busiest.bullets} enemy bullets, wave {busiest.wave + 1}): {busiest.bytes:N0} B");
+            var busiest = steady.OrderByDescending(w => w.Bullets).First();
+            Console.WriteLine($"steady windows: {steady.Count}; zero-byte windows: {steady.Count(w => w.Bytes == 0)}; " +
+                              $"busiest ({busiest.Bullets} enemy bullets, wave {busiest.Wave + 1}): {busiest.Bytes:N0} B");
+            Report("first pass", perWindow, 2, Math.Min(warmFrom, perWindow.Count));
+            Report("warm pools", perWindow, warmFrom, perWindow.Count);
             if (sampler is null) return 0;
             Console.WriteLine("allocation samples by type after the warm-up (one sample ≈ 100 KB):");
             foreach (var (type, samples) in sampler.Top(12)) Console.WriteLine($"  {samples,5}  {type}");
         }
         return 0;
+    }
+
+    readonly record struct Window(long Bytes, int Bullets, int Wave, bool InPlay);
+
+    /// <summary>
+    /// One line for the windows [from, to): how many of those in play allocated nothing, the busiest in play, and
+    /// the most any transition window allocated.
+    /// </summary>
+    static void Report(string label, List<Window> windows, int from, int to)
+    {
+        int busiest = -1, inPlay = 0, zero = 0, transitions = 0;
+        long transitionMax = 0;
+        for (int i = from; i < to; i++)
+        {
+            var w = windows[i];
+            if (!w.InPlay)
+            {
+                transitions++;
+                transitionMax = Math.Max(transitionMax, w.Bytes);
+                continue;
+            }
+            inPlay++;
+            if (w.Bytes == 0) zero++;
+            if (busiest < 0 || w.Bullets > windows[busiest].Bullets) busiest = i;
+        }
+        if (busiest < 0)
+        {
+            Console.WriteLine($"{label}: no windows in play");
+            return;
+        }
+        var b = windows[busiest];
+        Console.WriteLine($"{label} (windows {from + 1}–{to}): zero-byte windows in play: {zero} of {inPlay}; " +
+                          $"busiest in play is window {busiest + 1} ({b.Bullets} enemy bullets, wave {b.Wave + 1}): " +
+                          $"{b.Bytes:N0} B, {b.Bytes / (double)WindowFrames:N1} B per frame; " +
+                          $"{transitions} transition windows, at most {transitionMax:N0} B");
     }
 
     static int EnemyBulletsAlive()

@@ -106,6 +106,7 @@ public sealed class Sequence
             if (!more)
             {
                 _stack.RemoveAt(_stack.Count - 1);
+                (top as IReusableRoutine)?.Released();
                 if (_stack.Count == 0) { Finish(); return; }
                 continue; // the outer routine goes on in the same frame
             }
@@ -165,6 +166,8 @@ public sealed class Sequence
     {
         if (IsFinished) return;
         IsFinished = true;
+        // Innermost first, the order they would have ended in.
+        for (int i = _stack.Count - 1; i >= 0; i--) (_stack[i] as IReusableRoutine)?.Released();
         _stack.Clear();
         _condition = null;
         _other = null;

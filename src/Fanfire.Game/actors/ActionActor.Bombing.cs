@@ -38,53 +38,132 @@ public partial class ActionActor
     public void Bombing()
     {
         if (MP < MaxMP || isBombing) return;
-        StartSequence(BombingCoroutine());
+        RunSequence(BombingCoroutine());
     }
 
-    IEnumerator BombingCoroutine()
+    readonly RoutinePool<BombingRoutine> _bombingRoutines = new();
+
+    IEnumerator BombingCoroutine() => _bombingRoutines.Rent().For(this);
+
+    /// <summary>
+    /// The bombing as a reusable state machine: the gauge spent and the world slowed, the cut-in run inside this
+    /// sequence, then the blast from the pool until its animation reports its end.
+    /// </summary>
+    sealed class BombingRoutine : PooledRoutine
     {
-        if (isBombing) yield break;
-        isBombing = true;
-        MP = 0f;
+        const int Begin = 0, AfterCutIn = 1, AwaitBlastEnd = 2, Done = 3;
 
-        var time = World.Time;
-        _bombTimeScale = time.TimeScale;
-        _bombFixedStep = time.FixedDeltaTime;
-        time.FixedDeltaTime = BombFixedStep;
-        time.TimeScale = BombTimeScale;
+        ActionActor _actor = null!;
+        MainGame? _game;
+        AnimationCallback? _blastEnd;
 
-        var game = GameOfThisWorld();
-        if (game != null)
+        public BombingRoutine For(ActionActor actor)
         {
-            _bombCutIn = game.bombingCutInObject;
-            yield return game.ShowBombingCutIn();
-            _bombCutIn = null;
+            _actor = actor;
+            _game = null;
+            _blastEnd = null;
+            return this;
         }
 
-        var bomb = PoolingManager.GetInstance().GetObject(BombPrefabName);
-        if (bomb is null)
+        protected override void Forget()
         {
-            FinishBombing();
-            yield break;
+            _game = null;
+            _blastEnd = null;
         }
-        _bomb = bomb;
-        bomb.Transform.SetParent(game?.sceneTrans, keepWorldPosition: false);
-        bomb.Transform.Position = (shootingTransform ?? Transform).Position;
 
-        if (bomb.GetComponent<Bullet>() is { } bullet)
+        public override bool MoveNext()
         {
-            bullet.Setup(this, -1f, -1, true);
-            bomb.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, Transform.LocalEulerAngles.Y, 0f);
-        }
-        bomb.SetActive(true);
+            var actor = _actor;
+            switch (State)
+            {
+                case Begin:
+                {
+                    if (actor.isBombing) return End();
+                    actor.isBombing = true;
+                    actor.MP = 0f;
 
-        var callback = bomb.GetComponent<AnimationCallback>();
-        if (callback != null)
-        {
-            callback.IsEnd = false;
-            while (!callback.IsEnd) yield return Wait.NextFrame;
+                    var time = actor.World.Time;
+                    actor._bombTimeScale = time.TimeScale;
+                    actor._bombFixedStep = time.FixedDeltaTime;
+                    time.FixedDeltaTime = BombFixedStep;
+                    time.TimeScale = BombTimeScale;
+
+                    var game = _game = actor.GameOfThisWorld();
+                    if (game != null)
+                    {
+                        actor._bombCutIn = game.bombingCutInObject;
+                        State = AfterCutIn;
+                        Current = game.ShowBombingCutIn();
+                        return true;
+                    }
+                    return SetOffBlast();
+                }
+                case AfterCutIn:
+                    actor._bombCutIn = null;
+                    return SetOffBlast();
+                case AwaitBlastEnd:
+                    return AwaitEnd();
+                default:
+                    return false;
+            }
         }
-        FinishBombing();
+
+        bool SetOffBlast()
+        {
+            var actor = _actor;
+            var bomb = PoolingManager.GetInstance().GetObject(BombPrefabName);
+            if (bomb is null)
+            {
+                State = Done;
+                actor.FinishBombing();
+                return false;
+            }
+            actor._bomb = bomb;
+            bomb.Transform.SetParent(_game?.sceneTrans, keepWorldPosition: false);
+            bomb.Transform.Position = (actor.shootingTransform ?? actor.Transform).Position;
+
+            if (bomb.GetComponent<Bullet>() is { } bullet)
+            {
+                bullet.Setup(actor, -1f, -1, true);
+                bomb.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, actor.Transform.LocalEulerAngles.Y, 0f);
+            }
+            State = AwaitBlastEnd;
+            bomb.SetActive(true);
+
+            var callback = bomb.GetComponent<AnimationCallback>();
+            if (callback != null)
+            {
+                callback.IsEnd = false;
+                _blastEnd = callback;
+                return AwaitEnd();
+            }
+            return Finish();
+        }
+
+        bool AwaitEnd()
+        {
+            if (_blastEnd is { IsEnd: false })
+            {
+                Current = Wait.NextFrame;
+                return true;
+            }
+            return Finish();
+        }
+
+        bool Finish()
+        {
+            State = Done;
+            Current = null;
+            _actor.FinishBombing();
+            return false;
+        }
+
+        bool End()
+        {
+            State = Done;
+            Current = null;
+            return false;
+        }
     }
 
     /// <summary>Ends a bombing: the bomb back to the pool, the fixed step and then the time scale as they were.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Sequences;
+using Fanfire.Game.Pool;
 
 namespace Fanfire.Game.Actors;
 
@@ -34,34 +35,78 @@ public partial class Actor
         PlayAnimation(DeadAnimationName, false, 2f);
 
         // The callback may have taken the object out of the scene; a sequence cannot run there.
-        if (SceneObject.ActiveInHierarchy) StartSequence(DeadCoroutine());
+        if (SceneObject.ActiveInHierarchy) RunSequence(DeadCoroutine());
     }
+
+    // The fade-out of every life of this (usually pooled) actor; one life runs at most one. Made with the actor,
+    // so a pooled enemy's first death allocates nothing either.
+    readonly RoutinePool<FadeOutRoutine> _fadeOutRoutines = new(prepared: 1);
 
     /// <summary>
     /// Fades every material to transparent white with the "Toon/Basic" shader over about a second, pauses, and
     /// deactivates the object. A death clip end that arrived meanwhile stops the clips first. The shaders and
     /// colours stay changed until the next activation restores them.
     /// </summary>
-    IEnumerator DeadCoroutine()
-    {
-        isDying = true;
-        SetShaderOnAllMaterials(Shader.Find(FadeShaderName));
-        float f = FadeStartOpacity;
-        do
-        {
-            f -= FadePerSecond * World.Time.DeltaTime;
-            SetColorOnAllMaterials(Material.ColorProperty, new Color(1f, 1f, 1f, f));
-            yield return Wait.NextFrame;
-        } while (f > 0f);
-        yield return Wait.Seconds(PauseAfterFade);
+    IEnumerator DeadCoroutine() => _fadeOutRoutines.Rent().For(this);
 
-        isDying = false;
-        if (isDeadToDisable)
+    /// <summary><see cref="DeadCoroutine"/> as a reusable state machine.</summary>
+    sealed class FadeOutRoutine : PooledRoutine
+    {
+        const int Begin = 0, Fade = 1, AfterFrame = 2, AfterPause = 3, Done = 4;
+
+        Actor _actor = null!;
+        float _opacity;
+
+        public FadeOutRoutine For(Actor actor)
         {
-            animationComponent?.Stop();
-            isDeadToDisable = false;
+            _actor = actor;
+            return this;
         }
-        SceneObject.SetActive(false);
+
+        public override bool MoveNext()
+        {
+            var actor = _actor;
+            while (true)
+            {
+                switch (State)
+                {
+                    case Begin:
+                        actor.isDying = true;
+                        actor.SetShaderOnAllMaterials(Shader.Find(FadeShaderName));
+                        _opacity = FadeStartOpacity;
+                        State = Fade;
+                        continue;
+                    case Fade:
+                        _opacity -= FadePerSecond * actor.World.Time.DeltaTime;
+                        actor.SetColorOnAllMaterials(Material.ColorProperty, new Color(1f, 1f, 1f, _opacity));
+                        State = AfterFrame;
+                        Current = Wait.NextFrame;
+                        return true;
+                    case AfterFrame:
+                        if (_opacity > 0f)
+                        {
+                            State = Fade;
+                            continue;
+                        }
+                        State = AfterPause;
+                        Current = Wait.Seconds(PauseAfterFade);
+                        return true;
+                    case AfterPause:
+                        State = Done;
+                        Current = null;
+                        actor.isDying = false;
+                        if (actor.isDeadToDisable)
+                        {
+                            actor.animationComponent?.Stop();
+                            actor.isDeadToDisable = false;
+                        }
+                        actor.SceneObject.SetActive(false);
+                        return false;
+                    default:
+                        return false;
+                }
+            }
+        }
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.UI;
 using Fanfire.Engine.UI.Tweens;
@@ -16,11 +15,11 @@ public sealed class BonusTimeLabel : Component
     public UITable? table;
     public List<UITweener>? tweenerList;
 
-    /// <summary>Shows "+" (also for 0) or "-" and the amount without sign.</summary>
+    /// <summary>Shows "+" (also for 0) or "-" and the amount without sign, formatted into the label's own buffer.</summary>
     public void Setup(int value)
     {
         if (signLabel != null) signLabel.Text = value < 0 ? "-" : "+";
-        if (valueLabel != null) valueLabel.Text = Math.Abs((long)value).ToString(CultureInfo.InvariantCulture);
+        valueLabel?.SetNumber(Math.Abs((long)value));
     }
 
     protected override void OnActivated()

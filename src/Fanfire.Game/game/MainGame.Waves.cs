@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Fanfire.Engine.Diagnostics;
+using Fanfire.Engine.Scene;
 using Fanfire.Engine.Sequences;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Data;
@@ -24,6 +25,10 @@ public sealed partial class MainGame
     Actor.DeadCallback? _enemyDeadCallback;
     StageDataObject? _warnedEmptyStage;
     readonly List<int> _paidGroups = new();
+
+    // Records of paid or forgotten groups, handed to later groups, so a spawn allocates no record once the table
+    // has seen its busiest moment. Nothing keeps a record after its group left the table.
+    readonly Stack<GroupClearBounsData> _spareGroupRecords = new();
 
     /// <summary>The kills of the current game, for its record.</summary>
     public int killCount;
@@ -51,7 +56,7 @@ public sealed partial class MainGame
                 var group = enemies[i];
                 if (group is null || group.isRespawn || elapsed < group.time) continue;
                 group.isRespawn = true;
-                StartSequence(RespawnEnemy(group));
+                RunSequence(RespawnEnemy(group));
             }
         }
 
@@ -63,7 +68,7 @@ public sealed partial class MainGame
                 var group = jewelries[i];
                 if (group is null || group.isRespawn || elapsed < group.time) continue;
                 group.isRespawn = true;
-                StartSequence(RespawnJewelry(JeweleryDataObject.GetJewelery(group.id), null));
+                RunSequence(RespawnJewelry(JeweleryDataObject.GetJewelery(group.id), null));
             }
         }
     }
@@ -83,7 +88,7 @@ public sealed partial class MainGame
             if (jewelry != null)
             {
                 for (int i = 0; i < jewelry.Count; i++)
-                    StartSequence(RespawnJewelry(JeweleryDataObject.GetJewelery(jewelry[i]), bonus));
+                    RunSequence(RespawnJewelry(JeweleryDataObject.GetJewelery(jewelry[i]), bonus));
             }
             if (bonus.clearBounsHP != 0f)
             {
@@ -92,7 +97,34 @@ public sealed partial class MainGame
             }
             _paidGroups.Add(entry.Key);
         }
-        for (int i = 0; i < _paidGroups.Count; i++) table.Remove(_paidGroups[i]);
+        for (int i = 0; i < _paidGroups.Count; i++)
+            if (table.Remove(_paidGroups[i], out var paid)) _spareGroupRecords.Push(paid);
+    }
+
+    /// <summary>A record for a newly spawned group: a spare one set up afresh, or a new one.</summary>
+    GroupClearBounsData GroupRecord(int groupNumber, StageDataObject.ActorGroup group)
+    {
+        if (!_spareGroupRecords.TryPop(out var record))
+            return new GroupClearBounsData(groupNumber, group.clearBonusJewelry, group.clearBonusHP, group.amount);
+        record.groupID = groupNumber;
+        record.clearBounsJewelry = group.clearBonusJewelry;
+        record.clearBounsHP = group.clearBonusHP;
+        record.groupEnemyAmount = group.amount;
+        record.lastEnemyPosition = Vector3.Zero;
+        return record;
+    }
+
+    /// <summary>An empty group table for a new game; the last game's records become spares.</summary>
+    void ResetGroupTable()
+    {
+        var table = groupClearBonusDataTable;
+        if (table is null)
+        {
+            groupClearBonusDataTable = new Dictionary<int, GroupClearBounsData>();
+            return;
+        }
+        foreach (var record in table.Values) _spareGroupRecords.Push(record);
+        table.Clear();
     }
 
     /// <summary>Gives the player hit points; what would go beyond the maximum turns into score.</summary>
@@ -119,8 +151,8 @@ public sealed partial class MainGame
         {
             bossKillCount++;
             boss = null;
-            StartSequence(ShowWaveClear());
-            StartSequence(NextWave());
+            RunSequence(ShowWaveClear());
+            RunSequence(NextWave());
         }
 
         var table = groupClearBonusDataTable;
@@ -132,46 +164,119 @@ public sealed partial class MainGame
         }
     }
 
+    readonly RoutinePool<GroupSpawnRoutine> _spawnRoutines = new();
+    readonly RoutinePool<NextWaveRoutine> _nextWaveRoutines = new();
+
     /// <summary>Spawns one enemy group: its enemies one by one from the pool, configured, scaled and activated.</summary>
-    IEnumerator RespawnEnemy(StageDataObject.ActorGroup? enemyGroupData)
+    IEnumerator RespawnEnemy(StageDataObject.ActorGroup? enemyGroupData) => _spawnRoutines.Rent().For(this, enemyGroupData);
+
+    /// <summary><see cref="RespawnEnemy"/> as a reusable state machine; its fields are the loop's locals.</summary>
+    sealed class GroupSpawnRoutine : PooledRoutine
     {
-        if (enemyGroupData is null) yield break;
-        enemyGroupCount += 1;
-        int n = enemyGroupCount;
-        var table = groupClearBonusDataTable;
-        if (table != null)
-            table[n] = new GroupClearBounsData(n, enemyGroupData.clearBonusJewelry, enemyGroupData.clearBonusHP, enemyGroupData.amount);
+        const int Begin = 0, NextEnemy = 1, AfterWarning = 2, AfterDelay = 3, Done = 4;
 
-        for (int i = 0; i < enemyGroupData.amount; i++)
+        MainGame _game = null!;
+        StageDataObject.ActorGroup? _group;
+        int _groupNumber;
+        int _index;
+        StageDataObject.Actor? _record;
+        SceneObject? _object;
+        AIActor? _enemy;
+
+        public GroupSpawnRoutine For(MainGame game, StageDataObject.ActorGroup? group)
         {
-            if (!inGame) yield break;
-            var a = ActorDataObject.GetActor(enemyGroupData.enemy)?.actor;
-            if (a is null) yield break;
-            var o = PoolingManager.GetInstance().GetObject(a.prefabName);
-            if (o is null) yield break;
-            o.Transform.SetParent(sceneTrans, keepWorldPosition: false);
-            var c = o.GetComponent<AIActor>();
-            if (c is null) yield break;
+            _game = game;
+            _group = group;
+            Forget();
+            return this;
+        }
 
-            c.Transform.LocalPosition = new Vector3(a.x, 0f, a.y);
-            if (a.isBoss)
-            {
-                yield return ShowBossWarning();
-                boss = c;
-                c.Transform.LocalScale = 2f * c.cachedScale;
-            }
-            else
-            {
-                c.Transform.LocalScale = c.cachedScale;
-            }
+        protected override void Forget()
+        {
+            _record = null;
+            _object = null;
+            _enemy = null;
+        }
 
-            Configure(c, a, n);
+        public override bool MoveNext()
+        {
+            var game = _game;
+            var group = _group;
+            if (group is null) return End();
+            while (true)
+            {
+                switch (State)
+                {
+                    case Begin:
+                    {
+                        game.enemyGroupCount += 1;
+                        int n = _groupNumber = game.enemyGroupCount;
+                        var table = game.groupClearBonusDataTable;
+                        if (table != null)
+                            table[n] = game.GroupRecord(n, group);
+                        _index = 0;
+                        State = NextEnemy;
+                        continue;
+                    }
+                    case NextEnemy:
+                    {
+                        if (_index >= group.amount || !game.inGame) return End();
+                        var a = _record = ActorDataObject.GetActor(group.enemy)?.actor;
+                        if (a is null) return End();
+                        var o = _object = PoolingManager.GetInstance().GetObject(a.prefabName);
+                        if (o is null) return End();
+                        o.Transform.SetParent(game.sceneTrans, keepWorldPosition: false);
+                        var c = _enemy = o.GetComponent<AIActor>();
+                        if (c is null) return End();
+
+                        c.Transform.LocalPosition = new Vector3(a.x, 0f, a.y);
+                        if (a.isBoss)
+                        {
+                            State = AfterWarning;
+                            Current = game.ShowBossWarning();
+                            return true;
+                        }
+                        c.Transform.LocalScale = c.cachedScale;
+                        return Activate();
+                    }
+                    case AfterWarning:
+                    {
+                        var c = _enemy!;
+                        game.boss = c;
+                        c.Transform.LocalScale = 2f * c.cachedScale;
+                        return Activate();
+                    }
+                    case AfterDelay:
+                        _index++;
+                        State = NextEnemy;
+                        continue;
+                    default:
+                        return false;
+                }
+            }
+        }
+
+        bool Activate()
+        {
+            var game = _game;
+            var c = _enemy!;
+            var o = _object!;
+            game.Configure(c, _record!, _groupNumber);
 
             var angles = o.Transform.EulerAngles;
-            o.Transform.EulerAngles = new Vector3(angles.X, enemyGroupData.rotateY, angles.Z);
+            o.Transform.EulerAngles = new Vector3(angles.X, _group!.rotateY, angles.Z);
+            State = AfterDelay;
             o.SetActive(true);
-            StartSequence(ShowBossHP());
-            yield return Wait.Seconds(enemyGroupData.delay);
+            game.RunSequence(game.ShowBossHP());
+            Current = Wait.Seconds(_group.delay);
+            return true;
+        }
+
+        bool End()
+        {
+            State = Done;
+            Current = null;
+            return false;
         }
     }
 
@@ -202,20 +307,45 @@ public sealed partial class MainGame
     }
 
     /// <summary>The next wave after the finished one's rest; after the last, the first again one loop harder.</summary>
-    IEnumerator NextWave()
-    {
-        float rest = WaveAt(currentWave)?.rest ?? 0f;
-        yield return Wait.Seconds(rest);
+    IEnumerator NextWave() => _nextWaveRoutines.Rent().For(this);
 
-        currentWave += 1;
-        if (HasWaves(out var waves) && currentWave >= waves.Count)
+    /// <summary><see cref="NextWave"/> as a reusable state machine.</summary>
+    sealed class NextWaveRoutine : PooledRoutine
+    {
+        MainGame _game = null!;
+
+        public NextWaveRoutine For(MainGame game)
         {
-            currentWave %= waves.Count;
-            loopCount += 1;
-            ClearRespawnMarks(waves);
+            _game = game;
+            return this;
         }
-        startTime = World.Time.Time;
-        waveCurrentDelayTime = 0f;
+
+        public override bool MoveNext()
+        {
+            var game = _game;
+            switch (State)
+            {
+                case 0:
+                    State = 1;
+                    Current = Wait.Seconds(game.WaveAt(game.currentWave)?.rest ?? 0f);
+                    return true;
+                case 1:
+                    State = 2;
+                    Current = null;
+                    game.currentWave += 1;
+                    if (game.HasWaves(out var waves) && game.currentWave >= waves.Count)
+                    {
+                        game.currentWave %= waves.Count;
+                        game.loopCount += 1;
+                        ClearRespawnMarks(waves);
+                    }
+                    game.startTime = game.World.Time.Time;
+                    game.waveCurrentDelayTime = 0f;
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     static void ClearRespawnMarks(List<StageDataObject.Wave> waves)

@@ -71,6 +71,26 @@ public sealed class EnemyAttackTests
         Assert.Equal(0, enemy.RunningSequenceCount);
     }
 
+    [Fact]
+    public void A_reused_enemy_cut_off_mid_run_starts_its_next_life_from_the_beginning()
+    {
+        using var enemies = new EnemyScene();
+        var enemy = Armed(enemies, "\"isRotation\": true, \"frequency\": 0.25, \"attackRate\": 4, \"duration\": 1",
+            "\"interval\": 100", yaw: 180f);
+        enemies.Activate(enemy);
+        enemies.Run(0.6f);
+        enemy.SceneObject.SetActive(false);
+        int firstLife = enemies.Shots.Count;
+        enemies.Run(1f);
+
+        enemies.Activate(enemy);
+        enemies.Run(3f);
+
+        Assert.Equal(3, firstLife);
+        Assert.Equal([180f, 202.5f, 225f, 247.5f], Yaws(enemies).Skip(firstLife));
+        Assert.Equal(enemy.attackParameters.Count, enemy.RunningSequenceCount);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
