@@ -73,6 +73,9 @@ public ref struct LogLineHandler
         if (buffer is not null) LogLineBuffer.Release(buffer);
     }
 
+    // Unoptimised code boxes value-type holes at the interface tests below, and busy lines run unoptimised for a
+    // while after start; compiled optimised from the first call, the tests fold away and nothing is boxed.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AppendValue<T>(T value, string? format)
     {
         if (_buffer is null) return;

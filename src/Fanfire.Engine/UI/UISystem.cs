@@ -330,8 +330,8 @@ public sealed class UISystem : WorldSystem
         // Holes left by removals during the pass are closed before sorting; until then the old order serves.
         if (!_orderDirty || _widgets.IsWalking || _roots.IsWalking) return;
         _orderDirty = false;
-        _roots.WritableSpan.Sort(RootOrder.Instance);
-        _widgets.WritableSpan.Sort(WidgetOrder.Instance);
+        _roots.WritableSpan.Sort(RootOrder.Comparison);
+        _widgets.WritableSpan.Sort(WidgetOrder.Comparison);
         DrawListVersion++;
     }
 
@@ -347,7 +347,7 @@ public sealed class UISystem : WorldSystem
             if (w.IsAnchored) _anchored.Add(w);
         }
         for (int i = 0; i < _anchored.Count; i++) RankOf(_anchored[i], 0);
-        _anchored.Sort(AnchorOrder.Instance);
+        _anchored.Sort(AnchorOrder.Comparison);
     }
 
     /// <summary>Targets and anchored ancestors are laid out before the widgets that follow them.</summary>
@@ -376,6 +376,8 @@ public sealed class UISystem : WorldSystem
     sealed class RootOrder : IComparer<UIRoot>
     {
         public static readonly RootOrder Instance = new();
+        // Sorting through an IComparer makes a delegate of its Compare on every sort; this one is made once.
+        public static readonly Comparison<UIRoot> Comparison = Instance.Compare;
         public int Compare(UIRoot? a, UIRoot? b)
         {
             int c = a!.Depth.CompareTo(b!.Depth);
@@ -386,6 +388,7 @@ public sealed class UISystem : WorldSystem
     sealed class WidgetOrder : IComparer<UIWidget>
     {
         public static readonly WidgetOrder Instance = new();
+        public static readonly Comparison<UIWidget> Comparison = Instance.Compare;
         public int Compare(UIWidget? a, UIWidget? b)
         {
             var ra = a!.Root;
@@ -406,6 +409,7 @@ public sealed class UISystem : WorldSystem
     sealed class AnchorOrder : IComparer<UIWidget>
     {
         public static readonly AnchorOrder Instance = new();
+        public static readonly Comparison<UIWidget> Comparison = Instance.Compare;
         public int Compare(UIWidget? a, UIWidget? b)
         {
             int c = a!.AnchorRank.CompareTo(b!.AnchorRank);
