@@ -39,6 +39,9 @@ public sealed class MovingSpheresScene
         int count = bullets + actors;
         _circles = new BareCircleGrid.Circle[count];
         _transforms = new Transform[count];
+        // Objects first, components after: the transforms a step writes then lie close together in memory (as a
+        // pool creating its objects up front keeps them), not interleaved with every collider and its bookkeeping.
+        var objects = new SceneObject[count];
         for (int i = 0; i < count; i++)
         {
             bool actor = i >= bullets;
@@ -52,9 +55,14 @@ public sealed class MovingSpheresScene
                 VX = MathF.Cos(angle) * speed,
                 VZ = MathF.Sin(angle) * speed,
             };
-            var obj = World.CreateObject(actor ? "actor" : "bullet");
+            var obj = objects[i] = World.CreateObject(actor ? "actor" : "bullet");
             obj.Transform.Position = new Vector3(_circles[i].X, Height, _circles[i].Z);
-            if (actor)
+            _transforms[i] = obj.Transform;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var obj = objects[i];
+            if (i >= bullets)
             {
                 // Capsule core spans y 0.5 .. 1.5, so at the bullets' height the test is the circles' test.
                 obj.AddComponent(new CapsuleCollider { Radius = ActorRadius, Height = 2f });
@@ -64,7 +72,6 @@ public sealed class MovingSpheresScene
             {
                 obj.AddComponent(new SphereCollider { Radius = BulletRadius, IsTrigger = true });
             }
-            _transforms[i] = obj.Transform;
         }
         Bare = new BareCircleGrid((BareCircleGrid.Circle[])_circles.Clone(), Arena);
     }

@@ -20,28 +20,30 @@ namespace Fanfire.Engine.Physics;
 /// a test for every two bullets sharing a cell.
 /// </para>
 /// <para>
-/// Building takes three calls: <see cref="Begin"/>, <see cref="Add"/> for each collider in index order, and
-/// <see cref="Finish"/>.
+/// Building takes three calls: <see cref="Begin"/>, <see cref="Add"/> (or <see cref="AddNothing"/>) for each
+/// collider in index order, and <see cref="Finish"/>.
 /// </para>
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
-    /// <summary>One collider in one cell, with the x-z bounds the pair search tests first, so the search reads
-    /// the sorted cells front to back and touches a collider's full entry only for a likely pair.</summary>
+    /// <summary>
+    /// One collider in one cell, with the x-z bounds the pair search tests first, so the search reads the sorted
+    /// cells front to back and touches a collider's full entry only for a likely pair. Kept to 20 bytes: the fill
+    /// scatters one per cell a collider covers. The cell itself is the bucket's when the cells are stored densely;
+    /// only hashed cells (<see cref="_gridCell"/>) and layer groups (<see cref="_gridGroup"/>) need side arrays.
+    /// </summary>
     struct GridEntry
     {
         public float MinX, MaxX, MinZ, MaxZ;
         public int Collider;
-        public int CellX, CellZ;
-        /// <summary>Rank of the collider's layer among the layers present this step.</summary>
-        public int Group;
     }
 
     public const int MaxCellsPerCollider = 256;
     const float CellSizePerMedianExtent = 4f;
     const float MinCellSize = 1e-3f;
     const float CellLimit = 1 << 29;
-    const int SampleSize = 255;
+    /// <summary>How many shapes, evenly spread over the slots, the cell size is taken from.</summary>
+    public const int SampleSize = 255;
 
     CellRange[] _cells = new CellRange[256];
     int[] _bucketStart = new int[65];
@@ -49,7 +51,10 @@ internal sealed class BroadPhaseGrid
     bool _dense;
     int _denseX0, _denseZ0, _denseWidth, _denseHeight;
     GridEntry[] _grid = new GridEntry[256];
-    int[] _entryBucket = new int[256];
+    /// <summary>Per grid entry, only while cells are hashed: its cell, x in the high half, z in the low.</summary>
+    long[] _gridCell = new long[256];
+    /// <summary>Per grid entry, only while several layer groups take part: the rank of the collider's layer.</summary>
+    byte[] _gridGroup = new byte[256];
     int _entryCount;
     int[] _large = new int[16];
     int _largeCount;
@@ -57,11 +62,14 @@ internal sealed class BroadPhaseGrid
     long _total;
     int _minX, _minZ, _maxX, _maxZ;
     readonly float[] _sample = new float[SampleSize];
+    int _sampled;
     float _inverseCellSize = 1f;
 
     // Layer grouping of the current build: the layer of each entered collider, the layers present, each present
     // layer's rank and, per rank, the ranks it meets. With one layer present the groups are skipped altogether.
     byte[] _layerOf = new byte[256];
+    /// <summary>The layer matrix as this build found it: per layer, the layers it meets.</summary>
+    readonly uint[] _layerMeets = new uint[LayerTable.MaxLayers];
     uint _layersPresent;
     readonly int[] _groupOfLayer = new int[32];
     readonly uint[] _groupMeets = new uint[32];
@@ -74,8 +82,9 @@ internal sealed class BroadPhaseGrid
     public float CellSize { get; private set; } = 1f;
 
     /// <summary>Starts a build; a positive <paramref name="fixedCellSize"/> overrides the size taken from the sample.</summary>
-    public void Begin(int capacity, float fixedCellSize, float medianExtent)
+    public void Begin(int capacity, float fixedCellSize, float medianExtent, LayerCollisionMatrix matrix)
     {
+        matrix.CopyTo(_layerMeets);
         if (fixedCellSize > 0f) CellSize = fixedCellSize;
         else
         {
@@ -145,12 +154,7 @@ internal sealed class BroadPhaseGrid
         OrderByGroup(entries);
         int entryCount = (int)_total;
         _entryCount = entryCount;
-        if (_grid.Length < entryCount)
-        {
-            int size = Math.Max(entryCount, _grid.Length * 2);
-            _grid = new GridEntry[size];
-            _entryBucket = new int[size];
-        }
+        if (_grid.Length < entryCount) _grid = new GridEntry[Math.Max(entryCount, _grid.Length * 2)];
 
         long area = entryCount == 0 ? 0 : (long)(_maxX - _minX + 1) * (_maxZ - _minZ + 1);
         _dense = entryCount > 0 && area <= Math.Max(64L, 4L * entryCount);
@@ -170,23 +174,18 @@ internal sealed class BroadPhaseGrid
         var start = _bucketStart;
         Array.Clear(start, 0, _bucketCount + 1);
         var cells = _cells;
-        var bucketOf = _entryBucket;
-
-        // Count per bucket, remembering each entry's bucket for the fill.
-        var order = _order;
         bool grouped = _groupCount > 1;
-        int k = 0;
-        for (int n = 0; n < _count; n++)
+        bool hashed = !_dense;
+        if (hashed && _gridCell.Length < entryCount) _gridCell = new long[Math.Max(entryCount, _gridCell.Length * 2)];
+        if (grouped && _gridGroup.Length < entryCount) _gridGroup = new byte[Math.Max(entryCount, _gridGroup.Length * 2)];
+
+        // Count per bucket; the order does not matter here.
+        for (int i = 0; i < _count; i++)
         {
-            int i = grouped ? order[n] : n;
             var r = cells[i];
             for (int cz = r.Z0; cz <= r.Z1; cz++)
             for (int cx = r.X0; cx <= r.X1; cx++)
-            {
-                int b = Bucket(cx, cz);
-                bucketOf[k++] = b;
-                start[b]++;
-            }
+                start[Bucket(cx, cz)]++;
         }
 
         int run = 0;
@@ -199,10 +198,12 @@ internal sealed class BroadPhaseGrid
 
         // Fill backwards so each bucket ends up in ascending collider order (within each layer group, the groups
         // in rank order) and start[b] is its first entry.
-        k = entryCount;
         var grid = _grid;
+        var gridCell = _gridCell;
+        var gridGroup = _gridGroup;
         var groupOfLayer = _groupOfLayer;
         var layerOf = _layerOf;
+        var order = _order;
         for (int n = _count - 1; n >= 0; n--)
         {
             int i = grouped ? order[n] : n;
@@ -210,20 +211,21 @@ internal sealed class BroadPhaseGrid
             if (r.Z1 < r.Z0) continue;
             var min = entries[i].Min;
             var max = entries[i].Max;
-            var entry = new GridEntry
-            {
-                MinX = min.X, MaxX = max.X, MinZ = min.Z, MaxZ = max.Z, Collider = i, Group = groupOfLayer[layerOf[i]],
-            };
+            var entry = new GridEntry { MinX = min.X, MaxX = max.X, MinZ = min.Z, MaxZ = max.Z, Collider = i };
+            byte group = grouped ? (byte)groupOfLayer[layerOf[i]] : (byte)0;
             for (int cz = r.Z1; cz >= r.Z0; cz--)
             for (int cx = r.X1; cx >= r.X0; cx--)
             {
-                int pos = --start[bucketOf[--k]];
-                entry.CellX = cx;
-                entry.CellZ = cz;
+                int pos = --start[Bucket(cx, cz)];
                 grid[pos] = entry;
+                if (hashed) gridCell[pos] = PackCell(cx, cz);
+                if (grouped) gridGroup[pos] = group;
             }
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static long PackCell(int cx, int cz) => ((long)cx << 32) | (uint)cz;
 
     /// <summary>
     /// Ranks the layers present and, when there are several, lists the colliders grouped by rank (ascending index
@@ -241,7 +243,7 @@ internal sealed class BroadPhaseGrid
             for (int i = 0; i < _count; i++)
             {
                 if (_cells[i].Z1 < _cells[i].Z0) continue;
-                _groupMeets[0] = (entries[i].Meets & entries[i].LayerBit) != 0 ? 1u : 0u;
+                _groupMeets[0] = (_layerMeets[entries[i].Layer] & entries[i].LayerBit) != 0 ? 1u : 0u;
                 break;
             }
             return;
@@ -260,7 +262,7 @@ internal sealed class BroadPhaseGrid
             start[group + 1]++;
             if ((rowsDone & (1u << layer)) != 0) continue;
             rowsDone |= 1u << layer;
-            uint meets = entries[i].Meets & present;
+            uint meets = _layerMeets[layer] & present;
             uint row = 0;
             for (uint rest = meets; rest != 0; rest &= rest - 1)
                 row |= 1u << _groupOfLayer[BitOperations.TrailingZeroCount(rest)];
@@ -279,7 +281,10 @@ internal sealed class BroadPhaseGrid
             if (_cells[i].Z1 < _cells[i].Z0) order[placed++] = i;
     }
 
-    /// <summary>Appends every overlapping pair (lower index first, packed high-low) that the layers let meet.</summary>
+    /// <summary>
+    /// Appends every overlapping pair that the layers let meet as its event code: the lower index in the high
+    /// half, the higher index shifted up one, and 1 in the lowest bit for a trigger pair.
+    /// </summary>
     public void FindPairs(SnapshotEntry[] entries, SceneObject?[] owners, ULongBuffer pairs)
     {
         if (_groupCount > 1) FindGroupedPairs(entries, owners, pairs);
@@ -292,20 +297,32 @@ internal sealed class BroadPhaseGrid
     {
         var start = _bucketStart;
         var grid = _grid;
+        var gridCell = _gridCell;
+        bool hashed = !_dense;
+        // The dense cell of bucket b, stepped along with it rather than divided out.
+        int denseX = _denseX0 - 1, denseZ = _denseZ0, denseXEnd = _denseX0 + _denseWidth;
         for (int b = 0; b < _bucketCount; b++)
         {
+            if (++denseX == denseXEnd)
+            {
+                denseX = _denseX0;
+                denseZ++;
+            }
             int s = start[b], end = start[b + 1];
             if (end - s < 2) continue;
+            long cell = hashed ? 0 : PackCell(denseX, denseZ);
             for (int p = s; p < end - 1; p++)
             {
                 ref readonly var a = ref grid[p];
+                if (hashed) cell = gridCell[p];
+                int cellX = (int)(cell >> 32), cellZ = (int)cell;
                 for (int q = p + 1; q < end; q++)
                 {
                     ref readonly var c = ref grid[q];
-                    if (c.CellX != a.CellX || c.CellZ != a.CellZ) continue; // another cell hashed into this bucket
+                    if (hashed && gridCell[q] != cell) continue; // another cell hashed into this bucket
                     if (a.MinX > c.MaxX || c.MinX > a.MaxX || a.MinZ > c.MaxZ || c.MinZ > a.MaxZ) continue;
                     // Floor is monotonic, so the first shared cell comes straight from the larger minimum corner.
-                    if (ToCell(MathF.Max(a.MinX, c.MinX)) != a.CellX || ToCell(MathF.Max(a.MinZ, c.MinZ)) != a.CellZ) continue;
+                    if (ToCell(MathF.Max(a.MinX, c.MinX)) != cellX || ToCell(MathF.Max(a.MinZ, c.MinZ)) != cellZ) continue;
                     int i = a.Collider, j = c.Collider;
                     TryPair(entries, owners, i, j, pairs);
                 }
@@ -321,18 +338,28 @@ internal sealed class BroadPhaseGrid
     {
         var start = _bucketStart;
         var grid = _grid;
+        var gridCell = _gridCell;
+        var gridGroup = _gridGroup;
+        bool hashed = !_dense;
         var runStart = _runStart;
         var runGroup = _runGroup;
         var groupMeets = _groupMeets;
+        int denseX = _denseX0 - 1, denseZ = _denseZ0, denseXEnd = _denseX0 + _denseWidth;
         for (int b = 0; b < _bucketCount; b++)
         {
+            if (++denseX == denseXEnd)
+            {
+                denseX = _denseX0;
+                denseZ++;
+            }
             int s = start[b], end = start[b + 1];
             if (end - s < 2) continue;
+            long denseCell = hashed ? 0 : PackCell(denseX, denseZ);
             int runs = 0;
             int previous = -1;
             for (int p = s; p < end; p++)
             {
-                int g = grid[p].Group;
+                int g = gridGroup[p];
                 if (g == previous) continue;
                 runStart[runs] = p;
                 runGroup[runs++] = previous = g;
@@ -350,12 +377,14 @@ internal sealed class BroadPhaseGrid
                     for (int p = runStart[ra]; p < aEnd; p++)
                     {
                         ref readonly var a = ref grid[p];
+                        long cell = hashed ? gridCell[p] : denseCell;
+                        int cellX = (int)(cell >> 32), cellZ = (int)cell;
                         for (int q = rb == ra ? p + 1 : runStart[rb]; q < bEnd; q++)
                         {
                             ref readonly var c = ref grid[q];
-                            if (c.CellX != a.CellX || c.CellZ != a.CellZ) continue;
+                            if (hashed && gridCell[q] != cell) continue;
                             if (a.MinX > c.MaxX || c.MinX > a.MaxX || a.MinZ > c.MaxZ || c.MinZ > a.MaxZ) continue;
-                            if (ToCell(MathF.Max(a.MinX, c.MinX)) != a.CellX || ToCell(MathF.Max(a.MinZ, c.MinZ)) != a.CellZ) continue;
+                            if (ToCell(MathF.Max(a.MinX, c.MinX)) != cellX || ToCell(MathF.Max(a.MinZ, c.MinZ)) != cellZ) continue;
                             int i = a.Collider, j = c.Collider;
                             if (i < j) TryPair(entries, owners, i, j, pairs);
                             else TryPair(entries, owners, j, i, pairs);
@@ -378,7 +407,7 @@ internal sealed class BroadPhaseGrid
                 if (i == l) continue;
                 ref readonly var other = ref entries[i];
                 if (other.IsLarge && i < l) continue; // that large one already tested against this one
-                if ((big.Meets & other.LayerBit) == 0 || !BoundsOverlap(big, other)) continue;
+                if ((_layerMeets[big.Layer] & other.LayerBit) == 0 || !BoundsOverlap(big, other)) continue;
                 if (i < l) TryPair(entries, owners, i, l, pairs);
                 else TryPair(entries, owners, l, i, pairs);
             }
@@ -393,7 +422,7 @@ internal sealed class BroadPhaseGrid
         if (span > _count)
         {
             for (int i = 0; i < _count; i++)
-                if (entries[i].LayerBit != 0 && BoundsOverlap(entries[i], min, max)) results.Add(i);
+                if (entries[i].InPlay && BoundsOverlap(entries[i], min, max)) results.Add(i);
             return;
         }
 
@@ -415,7 +444,7 @@ internal sealed class BroadPhaseGrid
                 for (int p = _bucketStart[b], end = _bucketStart[b + 1]; p < end; p++)
                 {
                     ref readonly var g = ref _grid[p];
-                    if (g.CellX != cx || g.CellZ != cz) continue;
+                    if (!_dense && _gridCell[p] != PackCell(cx, cz)) continue;
                     // Report a collider only from the first cell it shares with the query box.
                     if (Math.Max(ToCell(g.MinX), firstX) != cx || Math.Max(ToCell(g.MinZ), firstZ) != cz) continue;
                     if (BoundsOverlap(entries[g.Collider], min, max)) results.Add(g.Collider);
@@ -429,37 +458,38 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    /// <summary>Median x-z extent of an even sample of shapes, the basis of the cell size.</summary>
-    public float MedianExtent(ColliderSlot[] slots, int count)
+    /// <summary>Starts a sample of shapes for <see cref="MedianOfSample"/>.</summary>
+    public void ClearSample() => _sampled = 0;
+
+    /// <summary>Adds one shape to the sample; a non-finite extent is left out.</summary>
+    public void Sample(in WorldShape shape)
     {
-        if (count == 0) return 0f;
-        int n = Math.Min(count, SampleSize);
-        int taken = 0;
-        for (int s = 0; s < n; s++)
-        {
-            ref readonly var slot = ref slots[(int)((long)s * count / n)];
-            if (slot.Collider is null) continue;
-            var shape = slot.Shape;
-            var half = shape.BoundsHalf;
-            float extent = 2f * MathF.Max(half.X, half.Z);
-            if (float.IsFinite(extent)) _sample[taken++] = extent;
-        }
-        if (taken == 0) return 0f;
-        var span = _sample.AsSpan(0, taken);
+        var half = shape.BoundsHalf;
+        float extent = 2f * MathF.Max(half.X, half.Z);
+        if (float.IsFinite(extent) && _sampled < SampleSize) _sample[_sampled++] = extent;
+    }
+
+    /// <summary>Median x-z extent of the sampled shapes (0 for none), the basis of the cell size.</summary>
+    public float MedianOfSample()
+    {
+        if (_sampled == 0) return 0f;
+        var span = _sample.AsSpan(0, _sampled);
         span.Sort();
-        return span[taken / 2];
+        return span[_sampled / 2];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void TryPair(SnapshotEntry[] entries, SceneObject?[] owners, int i, int j, ULongBuffer pairs)
+    void TryPair(SnapshotEntry[] entries, SceneObject?[] owners, int i, int j, ULongBuffer pairs)
     {
         ref readonly var a = ref entries[i];
         ref readonly var b = ref entries[j];
-        if ((a.Meets & b.LayerBit) == 0) return;
+        if ((_layerMeets[a.Layer] & b.LayerBit) == 0) return;
         if (!WorldShape.Overlap(a.Shape, b.Shape)) return;
         // Colliders of one object form one body and never meet each other.
         if (ReferenceEquals(owners[i], owners[j])) return;
-        pairs.Add(((ulong)(uint)i << 32) | (uint)j);
+        // The pair's event code: indices and whether it is a trigger pair.
+        ulong trigger = a.IsTrigger | b.IsTrigger ? 1UL : 0UL;
+        pairs.Add(((ulong)(uint)i << 32) | ((ulong)(uint)j << 1) | trigger);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

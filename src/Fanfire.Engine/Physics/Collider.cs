@@ -45,13 +45,20 @@ public abstract class Collider : Component
         if (added is Behaviour)
         {
             for (int k = 0; k < components.Count; k++)
-                if (components[k] is Collider collider) collider.OwnerHasBehaviour = true;
+                if (components[k] is Collider { OwnerHasBehaviour: false } collider) collider.GainListener();
         }
         else if (added is Collider collider)
         {
             for (int k = 0; k < components.Count; k++)
                 if (components[k] is Behaviour) collider.OwnerHasBehaviour = true;
         }
+    }
+
+    /// <summary>The object just got its first behaviour; a registered collider tells the physics world.</summary>
+    void GainListener()
+    {
+        OwnerHasBehaviour = true;
+        if (RegistrySlot >= 0) World.Physics.OnListenerAdded(RegistrySlot);
     }
 
     /// <summary>Centre of the shape in the object's local space.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Fanfire.Engine.Scene;
 
@@ -8,11 +9,27 @@ namespace Fanfire.Engine.Physics;
 /// order every event and query result follows. Removal leaves a hole, so a handler may enable or disable
 /// colliders while anything walks the list. Holes are squeezed out only once they pass a fraction of the slots:
 /// with colliders coming and going every step, moving every slot on each of them would cost a full copy per step.
+/// <para>
+/// Beside the full <see cref="ColliderSlot"/> each slot has a byte of <see cref="Flags"/> and a heard
+/// <see cref="RootPositions"/> entry in compact arrays: a moving root collider costs its transform's change
+/// notice a 12-byte write and the step a read of those two, whatever the slot holds besides.
+/// </para>
 /// </summary>
 internal sealed class ColliderRegistry
 {
+    /// <summary>
+    /// Flag bit: the slot moves by its heard root position alone (<see cref="ColliderSlot.MovesByRootPosition"/>)
+    /// and the step's entry at this slot already holds its sizes, layer and trigger flag.
+    /// </summary>
+    public const byte MovesByRootPosition = 4;
+
+    /// <summary>Flag bit: the collider's object has a behaviour that could hear its contacts.</summary>
+    public const byte Listens = 8;
+
     Collider?[] _items = new Collider?[256];
     ColliderSlot[] _slots = new ColliderSlot[256];
+    byte[] _flags = new byte[256];
+    Vector3[] _rootPositions = new Vector3[256];
     int _count;
     int _holes;
 
@@ -37,6 +54,16 @@ internal sealed class ColliderRegistry
     /// <summary>The cached step data of each slot, valid for live slots below <see cref="Count"/>.</summary>
     public ColliderSlot[] Slots => _slots;
 
+    /// <summary>
+    /// Per slot: the snapshot bits (<see cref="ColliderSnapshot.Bit"/>: that snapshot already holds this slot's
+    /// collider, owner and id at this index), <see cref="MovesByRootPosition"/> and <see cref="Listens"/>. All but
+    /// the last are clear for a new, moved or re-numbered slot.
+    /// </summary>
+    public byte[] Flags => _flags;
+
+    /// <summary>Per slot: the local position a tracked root transform last reported.</summary>
+    public Vector3[] RootPositions => _rootPositions;
+
     public void Add(Collider collider)
     {
         if (collider.RegistrySlot >= 0) return;
@@ -44,6 +71,8 @@ internal sealed class ColliderRegistry
         {
             Array.Resize(ref _items, _items.Length * 2);
             Array.Resize(ref _slots, _items.Length);
+            Array.Resize(ref _flags, _items.Length);
+            Array.Resize(ref _rootPositions, _items.Length);
         }
         _items[_count] = collider;
         collider.RegistrySlot = _count;
@@ -62,6 +91,7 @@ internal sealed class ColliderRegistry
             Collider = collider, Transform = transform, Owner = owner, Id = collider.RegistrationId, Dirty = true,
             Tracked = tracked,
         };
+        _flags[_count] = collider.OwnerHasBehaviour ? Listens : (byte)0;
         _count++;
     }
 
@@ -72,6 +102,7 @@ internal sealed class ColliderRegistry
         _items[slot] = null;
         if (_slots[slot].Tracked) _slots[slot].Transform.ChangeSink = null;
         _slots[slot] = default;
+        _flags[slot] = 0;
         collider.RegistrySlot = -1;
         collider.RegistrationId = 0;
         _holes++;
@@ -83,6 +114,16 @@ internal sealed class ColliderRegistry
         }
     }
 
+    /// <summary>Sizes, centre, trigger flag or layer of the slot's collider changed.</summary>
+    public void MarkDirty(int slot)
+    {
+        _slots[slot].Dirty = true;
+        _flags[slot] &= unchecked((byte)~MovesByRootPosition);
+    }
+
+    /// <summary>The slot's object got a behaviour: the snapshots take the slot again to copy that.</summary>
+    public void MarkListening(int slot) => _flags[slot] = Listens;
+
     /// <summary>
     /// Called by a tracked transform on every change: a root's position move hands the position over, anything
     /// else (rotation, scale, parent, a move up the chain) makes the step read the transform again.
@@ -90,9 +131,12 @@ internal sealed class ColliderRegistry
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void OnTransformChanged(int slot, Transform transform, bool positionOnly)
     {
-        ref var s = ref _slots[slot];
-        if (positionOnly && transform.Parent is null) s.RootPosition = transform.LocalPosition;
-        else s.FrameChanged = true;
+        if (positionOnly && transform.Parent is null) _rootPositions[slot] = transform.LocalPosition;
+        else
+        {
+            _slots[slot].FrameChanged = true;
+            _flags[slot] &= unchecked((byte)~MovesByRootPosition);
+        }
     }
 
     /// <summary>Compacts when the holes have grown past their share of the slots.</summary>
@@ -113,7 +157,9 @@ internal sealed class ColliderRegistry
             {
                 _items[write] = c;
                 _slots[write] = _slots[read];
-                _slots[write].InSnapshots = 0;
+                _rootPositions[write] = _rootPositions[read];
+                // The snapshots and the step's entries hold another collider at this index.
+                _flags[write] = (byte)(_flags[read] & Listens);
                 if (_slots[write].Tracked) _slots[write].Transform.ChangeSinkSlot = write;
                 c.RegistrySlot = write;
             }
@@ -121,6 +167,7 @@ internal sealed class ColliderRegistry
         }
         Array.Clear(_items, write, _count - write);
         Array.Clear(_slots, write, _count - write);
+        Array.Clear(_flags, write, _count - write);
         _count = write;
         _holes = 0;
     }
@@ -132,7 +179,7 @@ internal sealed class ColliderRegistry
         for (int i = 0; i < _count; i++)
         {
             _slots[i].Id = _items[i]!.RegistrationId = i + 1;
-            _slots[i].InSnapshots = 0;
+            _flags[i] &= Listens;
         }
         _nextId = _count + 1;
     }

@@ -6,7 +6,8 @@ namespace Fanfire.Engine.Physics;
 /// <summary>
 /// What the step keeps of one registered collider between steps, in a flat array in registration order, so a
 /// step reads the collider's object and component only when something other than its position changed. Size,
-/// centre, trigger and layer changes are pushed in by setting <see cref="Dirty"/>.
+/// centre, trigger and layer changes are pushed in by setting <see cref="Dirty"/>. A collider that only moves
+/// never reaches this struct in a step: its new position and flags live in the registry's compact arrays.
 /// </summary>
 internal struct ColliderSlot
 {
@@ -14,12 +15,6 @@ internal struct ColliderSlot
     public Transform Transform;
     public SceneObject Owner;
     public int Id;
-    /// <summary>
-    /// One bit per alternating snapshot (<see cref="ColliderSnapshot.Bit"/>): that snapshot already holds this
-    /// slot's collider, owner and id at this slot's index, so filling it again writes only the shape. Cleared
-    /// whenever the slot gets another collider, moves or has its id re-issued.
-    /// </summary>
-    public byte InSnapshots;
     /// <summary>Layer as the physics sees it (see <see cref="LayerCollisionMatrix.Normalize"/>).</summary>
     public int Layer;
     /// <summary><see cref="Scene.Transform.Version"/> the shape was last computed at.</summary>
@@ -38,15 +33,22 @@ internal struct ColliderSlot
     public Vector3 Scale;
     /// <summary>
     /// This slot hears its transform's changes (<see cref="Scene.Transform.ChangeSink"/>): position moves of a
-    /// root arrive in <see cref="RootPosition"/>, anything else sets <see cref="FrameChanged"/>.
+    /// root arrive in the registry's root positions, anything else sets <see cref="FrameChanged"/>.
     /// </summary>
     public bool Tracked;
     public bool FrameChanged;
-    public Vector3 RootPosition;
     public WorldShape Shape;
 
-    /// <summary>Brings the shape up to date with the transform; a dirty slot re-reads everything.</summary>
-    public void Refresh()
+    /// <summary>
+    /// Whether a step may place the shape from the heard root position alone, without reading this slot.
+    /// </summary>
+    public readonly bool MovesByRootPosition => Tracked && FollowsRootPosition && !Dirty && !FrameChanged;
+
+    /// <summary>
+    /// Brings the shape up to date with the transform; a dirty slot re-reads everything.
+    /// <paramref name="rootPosition"/> is the slot's heard root position, reset on a full re-read.
+    /// </summary>
+    public void Refresh(ref Vector3 rootPosition)
     {
         var transform = Transform;
         if (!Dirty && !FrameChanged)
@@ -56,7 +58,7 @@ internal struct ColliderSlot
                 // Same bits as Collider.WorldShape computes for this case: the origin is the local position.
                 if (Tracked)
                 {
-                    Shape = new WorldShape(RootPosition, Shape.CoreHalf, Shape.Radius);
+                    Shape = new WorldShape(rootPosition, Shape.CoreHalf, Shape.Radius);
                     return;
                 }
                 if (transform.Parent is null && transform.LocalScale == Scale)
@@ -80,7 +82,7 @@ internal struct ColliderSlot
         TransformVersion = transform.Version;
         FollowsRootPosition = FollowsOrigin && transform.Parent is null;
         Scale = transform.LocalScale;
-        RootPosition = transform.LocalPosition;
+        rootPosition = transform.LocalPosition;
         FrameChanged = false;
     }
 }

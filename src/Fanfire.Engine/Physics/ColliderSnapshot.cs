@@ -4,18 +4,44 @@ using Fanfire.Engine.Scene;
 namespace Fanfire.Engine.Physics;
 
 /// <summary>
-/// What the broad and narrow phase read of one collider, copied once per step into a flat array. Kept small:
-/// the step is bound by memory traffic, so bounds are derived from the shape rather than stored.
+/// What the broad and narrow phase read of one collider, copied once per step into a flat array. Kept to 32
+/// bytes, the shape and one word of flags: the step is bound by memory traffic, the pair search reads entries in
+/// no particular order, and an entry this size sits in one cache line or two halves. Bounds are derived from the
+/// shape rather than stored; which layers a layer meets comes from the matrix, not from every entry.
 /// </summary>
 internal struct SnapshotEntry
 {
+    const uint LayerMask = 31;
+    const uint InPlayFlag = 1 << 5;
+    const uint TriggerFlag = 1 << 6;
+    const uint LargeFlag = 1 << 7;
+
     public WorldShape Shape;
-    public uint LayerBit;
-    /// <summary>Layers this collider's layer meets.</summary>
-    public uint Meets;
-    public bool IsTrigger;
+    uint _bits;
+
+    /// <summary>An entry that takes part: physics layer (see <see cref="LayerCollisionMatrix.Normalize"/>) and trigger flag.</summary>
+    public void Set(in WorldShape shape, int layer, bool isTrigger)
+    {
+        Shape = shape;
+        _bits = (uint)layer | InPlayFlag | (isTrigger ? TriggerFlag : 0);
+    }
+
+    /// <summary>False for a hole or a broken shape: such an entry meets nothing.</summary>
+    public readonly bool InPlay => (_bits & InPlayFlag) != 0;
+
+    public readonly int Layer => (int)(_bits & LayerMask);
+
+    /// <summary>This collider's layer bit, 0 for an entry not in play.</summary>
+    public readonly uint LayerBit => InPlay ? 1u << Layer : 0u;
+
+    public readonly bool IsTrigger => (_bits & TriggerFlag) != 0;
+
     /// <summary>Spans too many grid cells; tested against everything instead.</summary>
-    public bool IsLarge;
+    public bool IsLarge
+    {
+        readonly get => (_bits & LargeFlag) != 0;
+        set => _bits = value ? _bits | LargeFlag : _bits & ~LargeFlag;
+    }
 
     public readonly Vector3 Min => Shape.Min;
     public readonly Vector3 Max => Shape.Max;
@@ -30,13 +56,17 @@ internal sealed class ColliderSnapshot
 {
     public ColliderSnapshot(byte bit) => Bit = bit;
 
-    /// <summary>This snapshot's bit in <see cref="ColliderSlot.InSnapshots"/>.</summary>
+    /// <summary>This snapshot's bit in <see cref="ColliderRegistry.Flags"/>.</summary>
     public readonly byte Bit;
 
     public Collider?[] Colliders = new Collider?[256];
     public SceneObject?[] Owners = new SceneObject?[256];
     /// <summary>Registration id each collider had when taken; an event for it is stale once that changes.</summary>
     public int[] Ids = new int[256];
+    /// <summary>Whether each collider's object had a behaviour to hear its contacts, as of <see cref="ListenerVersion"/>.</summary>
+    public bool[] Listens = new bool[256];
+    /// <summary>The world's listener count when this snapshot was taken; once it moves on, <see cref="Listens"/> may lag.</summary>
+    public int ListenerVersion;
     public int Count;
 
     public void EnsureCapacity(int capacity)
@@ -46,6 +76,7 @@ internal sealed class ColliderSnapshot
         Array.Resize(ref Colliders, size);
         Array.Resize(ref Owners, size);
         Array.Resize(ref Ids, size);
+        Array.Resize(ref Listens, size);
     }
 
     /// <summary>Whether the collider at <paramref name="index"/> is still the same registration.</summary>

@@ -13,6 +13,9 @@ internal sealed class LayerCollisionMatrix
     /// <summary>The layers that <paramref name="layer"/> meets; the index must be valid.</summary>
     public uint MaskOf(int layer) => _masks[layer];
 
+    /// <summary>Copies every layer's mask into <paramref name="masks"/> (one per layer).</summary>
+    public void CopyTo(uint[] masks) => _masks.CopyTo(masks, 0);
+
     public void Set(int a, int b, bool collide)
     {
         if (!IsValid(a) || !IsValid(b))

@@ -39,6 +39,7 @@ public sealed class PhysicsWorld
     readonly List<QueryCandidate> _candidates = new();
     readonly Stack<List<QueryCandidate>> _contactLists = new();
     int _snapshotMaxId;
+    int _listenerVersion;
 
     internal PhysicsWorld(World world) => World = world;
 
@@ -187,7 +188,14 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The collider in <paramref name="slot"/> changed its sizes, centre or trigger flag.</summary>
-    internal void MarkDirty(int slot) => _registry.Slots[slot].Dirty = true;
+    internal void MarkDirty(int slot) => _registry.MarkDirty(slot);
+
+    /// <summary>The collider in <paramref name="slot"/> can now be heard: its object got its first behaviour.</summary>
+    internal void OnListenerAdded(int slot)
+    {
+        _registry.MarkListening(slot);
+        _listenerVersion++;
+    }
 
     /// <summary>An object's layer changed: its registered colliders re-read it at the next step.</summary>
     internal void OnLayerChanged(SceneObject owner)
@@ -198,109 +206,160 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Brings every registered collider's cached shape up to date, then copies them into the snapshot and
-    /// enters them in the grid, each at its registry slot. Reads the slot arrays front to back; a collider object
-    /// is touched only when something but its root position changed. A hole or a broken shape gets an entry that
-    /// meets nothing (no layer bit, no cells). The snapshot's references are written only where the slot changed
-    /// since this snapshot was last filled, so colliders coming and going cost their own slots, not every slot.
+    /// Brings every registered collider's cached shape up to date, copies them into the snapshot and enters them
+    /// in the grid, each at its registry slot, in one pass. Reads the slot arrays front to back; a collider object
+    /// is touched only when something but its root position changed, and a collider that only moved is not even
+    /// read from its slot: its entry keeps sizes, layer and trigger flag from the step before and takes the heard
+    /// position. A hole or a broken shape gets an entry that meets nothing (no layer bit, no cells). The
+    /// snapshot's references are written only where the slot changed since this snapshot was last filled, so
+    /// colliders coming and going cost their own slots, not every slot.
     /// </summary>
     void TakeSnapshot(ColliderSnapshot snapshot)
     {
         int count = _registry.Count;
         snapshot.EnsureCapacity(count);
-        if (_entries.Length < count) _entries = new SnapshotEntry[Math.Max(count, _entries.Length * 2)];
+        if (_entries.Length < count)
+        {
+            // The entries carry over between steps, so a grown array keeps them.
+            var grown = new SnapshotEntry[Math.Max(count, _entries.Length * 2)];
+            Array.Copy(_entries, grown, _entries.Length);
+            _entries = grown;
+        }
         var slots = _registry.Slots;
+        var flags = _registry.Flags;
+        var rootPositions = _registry.RootPositions;
         var entries = _entries;
         var colliders = snapshot.Colliders;
         var owners = snapshot.Owners;
         var ids = snapshot.Ids;
+        var listens = snapshot.Listens;
         byte bit = snapshot.Bit;
+        byte moving = (byte)(bit | ColliderRegistry.MovesByRootPosition);
+        var grid = _grid;
+        grid.Begin(count, FixedCellSize, FixedCellSize > 0f ? 0f : SampleMedianExtent(count), _matrix);
         for (int slot = 0; slot < count; slot++)
         {
-            ref var s = ref slots[slot];
+            ref byte f = ref flags[slot];
             ref var e = ref entries[slot];
+            if ((f & moving) == moving)
+            {
+                e.Shape = new WorldShape(rootPositions[slot], e.Shape.CoreHalf, e.Shape.Radius);
+                e.IsLarge = grid.Add(e.Min, e.Max, e.Layer);
+                continue;
+            }
+            ref var s = ref slots[slot];
             if (s.Collider is null)
             {
-                if ((s.InSnapshots & bit) == 0)
+                if ((f & bit) == 0)
                 {
                     colliders[slot] = null;
                     owners[slot] = null;
                     ids[slot] = 0;
-                    s.InSnapshots |= bit;
+                    listens[slot] = false;
+                    f |= bit;
                 }
                 e = default;
+                grid.AddNothing();
                 continue;
             }
-            s.Refresh();
-            if ((s.InSnapshots & bit) == 0)
+            s.Refresh(ref rootPositions[slot]);
+            if ((f & bit) == 0)
             {
                 colliders[slot] = s.Collider;
                 owners[slot] = s.Owner;
                 ids[slot] = s.Id;
-                s.InSnapshots |= bit;
+                listens[slot] = (f & ColliderRegistry.Listens) != 0;
+                f |= bit;
             }
+            f &= unchecked((byte)~ColliderRegistry.MovesByRootPosition);
             if (!s.Shape.IsFinite)
             {
                 e = default; // a broken transform meets nothing rather than poisoning the grid
+                grid.AddNothing();
                 continue;
             }
-            e.Shape = s.Shape;
-            e.LayerBit = 1u << s.Layer;
-            e.Meets = _matrix.MaskOf(s.Layer);
-            e.IsTrigger = s.IsTrigger;
+            e.Set(s.Shape, s.Layer, s.IsTrigger);
+            e.IsLarge = grid.Add(e.Min, e.Max, e.Layer);
+            if (s.MovesByRootPosition) f |= ColliderRegistry.MovesByRootPosition;
         }
         snapshot.TrimTo(count);
+        snapshot.ListenerVersion = _listenerVersion;
         _snapshotMaxId = _registry.LastIssuedId;
+    }
 
-        _grid.Begin(count, FixedCellSize, FixedCellSize > 0f ? 0f : _grid.MedianExtent(slots, count));
-        for (int k = 0; k < count; k++)
+    /// <summary>
+    /// Median extent of an even sample of this step's shapes, taken before the snapshot pass so that pass can
+    /// enter each collider in the grid as it goes. A sampled slot that only moved keeps its extents from its
+    /// entry; any other is brought up to date here (the pass's own refresh then finds nothing new).
+    /// </summary>
+    float SampleMedianExtent(int count)
+    {
+        var slots = _registry.Slots;
+        var flags = _registry.Flags;
+        var rootPositions = _registry.RootPositions;
+        _grid.ClearSample();
+        int n = Math.Min(count, BroadPhaseGrid.SampleSize);
+        for (int k = 0; k < n; k++)
         {
-            ref var e = ref entries[k];
-            e.IsLarge = e.LayerBit != 0
-                ? _grid.Add(e.Min, e.Max, BitOperations.TrailingZeroCount(e.LayerBit))
-                : _grid.AddNothing();
+            int slot = (int)((long)k * count / n);
+            if ((flags[slot] & ColliderRegistry.MovesByRootPosition) != 0)
+            {
+                _grid.Sample(_entries[slot].Shape);
+                continue;
+            }
+            ref var s = ref slots[slot];
+            if (s.Collider is null) continue;
+            s.Refresh(ref rootPositions[slot]);
+            if (s.Shape.IsFinite) _grid.Sample(s.Shape);
         }
+        return _grid.MedianOfSample();
     }
 
     /// <summary>Fills the pair table of this step and lists the pairs that began and ended.</summary>
     void DiffPairs()
     {
         var ids = _snapshot.Ids;
-        var entries = _entries;
         _pairs.Clear();
         _begins.Clear();
         _ends.Clear();
         for (int n = 0; n < _found.Count; n++)
         {
-            ulong pair = _found[n];
-            int i = (int)(pair >> 32), j = (int)(uint)pair;
-            ulong kind = entries[i].IsTrigger || entries[j].IsTrigger ? 1UL : 0UL;
-            ulong key = PairKey(ids[i], ids[j], kind);
-            _pairs.Add(key, pair);
-            if (!_previousPairs.Contains(key)) _begins.Add(EventCode(pair, kind));
+            ulong code = _found[n];
+            int i = (int)(code >> 32), j = (int)((uint)code >> 1);
+            ulong key = PairKey(ids[i], ids[j], code & 1);
+            _pairs.Add(key, code);
+            if (!_previousPairs.Contains(key)) _begins.Add(code);
         }
         for (int n = 0; n < _previousPairs.Count; n++)
         {
             ulong key = _previousPairs.KeyAt(n);
-            if (!_pairs.Contains(key)) _ends.Add(EventCode(_previousPairs.ValueAt(n), key & 1));
+            if (!_pairs.Contains(key)) _ends.Add(_previousPairs.ValueAt(n));
         }
     }
 
     void DispatchChanges()
     {
-        // Snapshot indices follow registration order, so sorting the codes orders events by id.
+        // Event codes hold snapshot indices (lower first, then the trigger bit), and snapshot indices follow
+        // registration order, so sorting the codes orders events by id.
         _ends.Sort();
         _begins.Sort();
         Dispatch(_ends, _previousSnapshot, ContactEvent.OverlapEnd, ContactEvent.CollisionEnd);
         Dispatch(_begins, _snapshot, ContactEvent.OverlapBegin, ContactEvent.CollisionBegin);
     }
 
-    static void Dispatch(ULongBuffer events, ColliderSnapshot snapshot, ContactEvent trigger, ContactEvent solid)
+    /// <summary>
+    /// Dispatches the pair events found on <paramref name="snapshot"/>. A pair where neither object had a
+    /// behaviour when the snapshot was taken is skipped without touching either collider, as long as no object
+    /// has gained one since (a handler may add one mid-way; from then on every pair is checked in full).
+    /// </summary>
+    void Dispatch(ULongBuffer events, ColliderSnapshot snapshot, ContactEvent trigger, ContactEvent solid)
     {
+        var listens = snapshot.Listens;
         for (int n = 0; n < events.Count; n++)
         {
             ulong code = events[n];
             int i = (int)(code >> 32), j = (int)((uint)code >> 1);
+            if (!listens[i] && !listens[j] && snapshot.ListenerVersion == _listenerVersion) continue;
             ContactDispatch.Pair((code & 1) != 0 ? trigger : solid,
                 snapshot.Colliders[i]!, snapshot.Ids[i], snapshot.Colliders[j]!, snapshot.Ids[j]);
         }
@@ -359,26 +418,22 @@ public sealed class PhysicsWorld
         _found.Clear();
         for (int n = 0; n < _pairs.Count; n++)
         {
-            ulong value = _pairs.ValueAt(n);
-            int i = (int)(value >> 32), j = (int)(uint)value;
-            if (snapshot.Ids[i] != -1 && snapshot.Ids[j] != -1) _found.Add(EventCode(value, _pairs.KeyAt(n) & 1));
+            ulong code = _pairs.ValueAt(n);
+            int i = (int)(code >> 32), j = (int)((uint)code >> 1);
+            if (snapshot.Ids[i] != -1 && snapshot.Ids[j] != -1) _found.Add(code);
         }
         _pairs.Clear();
         for (int n = 0; n < _found.Count; n++)
         {
             ulong code = _found[n];
             int i = (int)(code >> 32), j = (int)((uint)code >> 1);
-            _pairs.Add(PairKey(snapshot.Ids[i], snapshot.Ids[j], code & 1), ((ulong)(uint)i << 32) | (uint)j);
+            _pairs.Add(PairKey(snapshot.Ids[i], snapshot.Ids[j], code & 1), code);
         }
     }
 
     /// <summary>Ids (lower first, below 2^31) and the trigger bit; never 0 because ids start at 1.</summary>
     static ulong PairKey(int lowId, int highId, ulong trigger) =>
         ((ulong)(uint)lowId << 32) | ((ulong)(uint)highId << 1) | trigger;
-
-    /// <summary>Snapshot indices (lower first) and the trigger bit, ordered like the ids they stand for.</summary>
-    static ulong EventCode(ulong indexPair, ulong trigger) =>
-        (indexPair & 0xFFFFFFFF00000000UL) | ((indexPair & 0xFFFFFFFFUL) << 1) | trigger;
 
     readonly record struct QueryCandidate(Collider Collider, int Id, WorldShape Shape);
 

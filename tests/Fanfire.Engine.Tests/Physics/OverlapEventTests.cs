@@ -142,6 +142,70 @@ public class OverlapEventTests
         ], journal);
     }
 
+    /// <summary>
+    /// Pairs where neither object has a behaviour cost the dispatch nothing; an object that gets its first
+    /// behaviour, between steps or from a handler in the middle of a dispatch, must still hear what follows.
+    /// </summary>
+    [Fact]
+    public void AnObjectGettingItsFirstBehaviourHearsTheEventsThatFollow()
+    {
+        var world = NewWorld();
+        var journal = new List<string>();
+        var (a, _) = Body(world, "a", Vector3.Zero, new SphereCollider(), journal);
+        var (b, _) = Body(world, "b", new Vector3(0.8f, 0, 0), new SphereCollider());
+        var (c, _) = Body(world, "c", new Vector3(1.6f, 0, 0), new SphereCollider());
+        // a meets b first; its handler gives c a listener before the silent b-c pair comes up in the same dispatch.
+        a.GetComponent<ContactRecorder>()!.React = (_, _, _) =>
+        {
+            if (c.GetComponent<ContactRecorder>() is null) c.AddComponent(new ContactRecorder { Journal = journal, Label = "c" });
+        };
+
+        world.Tick(Dt);
+        Assert.Equal(["a:collision+:b", "c:collision+:b"], journal);
+
+        // Between steps: b's object gets a listener, then the pair it was silently in ends.
+        journal.Clear();
+        b.AddComponent(new ContactRecorder { Journal = journal, Label = "b" });
+        c.Transform.Position = new Vector3(9f, 0, 0);
+        world.Tick(Dt);
+        Assert.Equal(["b:collision-:c", "c:collision-:b"], journal);
+    }
+
+    /// <summary>
+    /// A collider that has only been moving is placed from its heard position alone; any other change to it or
+    /// its transform must bring it back to a full re-read.
+    /// </summary>
+    [Theory]
+    [InlineData("radius")]
+    [InlineData("scale")]
+    [InlineData("centre")]
+    [InlineData("parent")]
+    public void AMovingColliderChangingAnythingButItsPositionIsReadAgain(string change)
+    {
+        var world = NewWorld();
+        var journal = new List<string>();
+        var (a, sphere) = Body(world, "a", Vector3.Zero, new SphereCollider { Radius = 0.5f }, journal);
+        Body(world, "b", new Vector3(3f, 0, 0), new SphereCollider { Radius = 0.5f });
+        var parent = world.CreateObject("parent");
+        parent.Transform.Position = new Vector3(2f, 0, 0);
+        for (int step = 1; step <= 3; step++)
+        {
+            a.Transform.Position = new Vector3(0.1f * step, 0, 0);
+            world.Tick(Dt);
+        }
+        Assert.Empty(journal);
+
+        switch (change)
+        {
+            case "radius": sphere.Radius = 2.5f; break;
+            case "scale": a.Transform.LocalScale = new Vector3(5f); break;
+            case "centre": sphere.Center = new Vector3(2.5f, 0, 0); break;
+            default: a.Transform.SetParent(parent.Transform, keepWorldPosition: false); break;
+        }
+        world.Tick(Dt);
+        Assert.Equal(["a:collision+:b"], journal);
+    }
+
     [Fact]
     public void CollidersOfOneObjectNeverPair_ButAChildIsItsOwnObject()
     {
