@@ -37,7 +37,6 @@ public class FirefightBenchmarks
     World _world = null!;
     Actor _shooter = null!;
     ActionActor _player = null!;
-    Bullet?[] _bullets = null!;
     readonly Random _random = new(1);
     BareFirefight _bare = null!;
     readonly CountingSink _sink = new();
@@ -61,10 +60,10 @@ public class FirefightBenchmarks
         _shooter = shooterObject.GetComponent<Actor>()!;
         _shooter.STR = 1;
 
-        _bullets = new Bullet?[Count];
-        for (int i = 0; i < Count; i++) _bullets[i] = Fire();
+        var bullets = new Bullet?[Count];
+        for (int i = 0; i < Count; i++) bullets[i] = Fire();
         // Spread the ages so bullets go and come every frame, then let the field and the pools settle.
-        for (int i = 0; i < Count; i++) _bullets[i]!.lifeTime = (float)_random.NextDouble() * FirefightRing.LifeTime;
+        for (int i = 0; i < Count; i++) bullets[i]!.lifeTime = (float)_random.NextDouble() * FirefightRing.LifeTime;
         for (int i = 0; i < 600; i++) Firefight();
 
         _bare = new BareFirefight(Count, HitRadius, GrazeRadius);
@@ -88,12 +87,11 @@ public class FirefightBenchmarks
     public void Firefight()
     {
         _world.Tick(Frame);
-        var bullets = _bullets;
-        for (int i = 0; i < bullets.Length; i++)
-        {
-            var bullet = bullets[i];
-            if (bullet is null || !bullet.SceneObject.ActiveSelf) bullets[i] = Fire();
-        }
+        // The pool knows how many are out: replacing what went costs what firing costs, not a walk over the field
+        // (which would touch every bullet's object once more per frame, work the game never does).
+        var pool = PoolingManager.GetInstance();
+        for (int missing = Count - pool.InUseCount(BulletTemplates.SmallRound); missing > 0; missing--)
+            if (Fire() is null) break;
         _player.HP = _player.MaxHP;
         _player.MP = 0f;
         _frames++;

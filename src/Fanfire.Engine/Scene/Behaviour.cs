@@ -16,6 +16,8 @@ public abstract class Behaviour : Component
     internal bool FirstFramePending;
     internal int FrameSlot = -1;
     internal int FixedSlot = -1;
+    internal int FrameJoinedWalk = -1;
+    internal int FixedJoinedWalk = -1;
 
     protected virtual void OnFirstFrame() { }
     protected virtual void OnFrame() { }

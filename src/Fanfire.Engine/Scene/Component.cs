@@ -8,11 +8,15 @@ namespace Fanfire.Engine.Scene;
 public abstract class Component
 {
     SceneObject? _sceneObject;
+    // An object keeps its transform and world for life: kept here, a per-frame hook reaches them without
+    // loading its scene object, one cache miss fewer per behaviour per frame when thousands of them run.
+    Transform? _transform;
+    World? _world;
     bool _enabled = true;
 
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
-    public Transform Transform => SceneObject.Transform;
-    public World World => SceneObject.World;
+    public SceneObject SceneObject => _sceneObject ?? throw NotAttached();
+    public Transform Transform => _transform ?? throw NotAttached();
+    public World World => _world ?? throw NotAttached();
     public string Name => SceneObject.Name;
 
     /// <summary>The created hook has run.</summary>
@@ -40,8 +44,12 @@ public abstract class Component
     internal void Attach(SceneObject owner)
     {
         _sceneObject = owner;
+        _transform = owner.Transform;
+        _world = owner.World;
         Hooks = ComponentHooks.For(GetType());
     }
+
+    static InvalidOperationException NotAttached() => new("Component is not attached.");
 
     protected virtual void OnCreated() { }
     protected virtual void OnActivated() { }

@@ -196,26 +196,50 @@ public sealed class World
 
     void RunFixedHooks()
     {
-        int count = _fixedList.Count;
+        var list = _fixedList;
+        int count = list.Count;
+        list.BeginWalk();
         for (int i = 0; i < count; i++)
         {
-            var b = _fixedList[i];
-            if (b is null || !b.IsActiveAndEnabled || !b.FirstFrameDone) continue;
+            var b = list[i];
+            if (b is null || !b.IsActiveAndEnabled || !b.FirstFrameDone || list.JoinedThisWalk(b)) continue;
             Guard(b, static x => x.RunFixedStep());
         }
-        _fixedList.Compact();
+        list.EndWalk();
+        list.Compact();
     }
 
+    /// <summary>
+    /// The per-frame hooks in list order. One guarded region covers the whole walk rather than one per
+    /// behaviour: a hook that throws is reported and the walk resumes after it, as if each were guarded alone.
+    /// </summary>
     void RunFrameHooks()
     {
-        int count = _frameList.Count;
-        for (int i = 0; i < count; i++)
+        var list = _frameList;
+        int count = list.Count;
+        int next = 0;
+        list.BeginWalk();
+        while (next < count)
         {
-            var b = _frameList[i];
-            if (b is null || !b.IsActiveAndEnabled || !b.FirstFrameDone) continue;
-            Guard(b, static x => x.RunFrame());
+            Behaviour? current = null;
+            try
+            {
+                for (; next < count; next++)
+                {
+                    current = list[next];
+                    if (current is null || !current.IsActiveAndEnabled || !current.FirstFrameDone ||
+                        list.JoinedThisWalk(current)) continue;
+                    current.RunFrame();
+                }
+            }
+            catch (Exception e)
+            {
+                ReportHookFault(current!, e);
+                next++;
+            }
         }
-        _frameList.Compact();
+        list.EndWalk();
+        list.Compact();
     }
 
     void RunDestroys()
@@ -239,9 +263,12 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.Warning($"{target.GetType().Name} on \"{(target.IsDestroyed ? "(destroyed)" : target.Name)}\" threw: {e}");
+            ReportHookFault(target, e);
         }
     }
+
+    static void ReportHookFault(Component target, Exception e) =>
+        Log.Warning($"{target.GetType().Name} on \"{(target.IsDestroyed ? "(destroyed)" : target.Name)}\" threw: {e}");
 
     internal void OnParentChanged(SceneObject obj)
     {
