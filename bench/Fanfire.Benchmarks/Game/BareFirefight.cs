@@ -11,6 +11,8 @@ public sealed class BareFirefight
     public struct Shot
     {
         public float X, Z, Yaw, Speed, Start, Life, Radius;
+        /// <summary>The heading of <see cref="Yaw"/>, worked out once per shot as the game's bullets do.</summary>
+        public float DirX, DirZ;
         public bool InGraze, Grazed;
     }
 
@@ -48,9 +50,8 @@ public sealed class BareFirefight
         for (int i = 0; i < shots.Length; i++)
         {
             ref var s = ref shots[i];
-            float a = (90f - s.Yaw) / 180f * 3.1415927f;
-            s.X += MathF.Cos(a) * s.Speed * dt;
-            s.Z += MathF.Sin(a) * s.Speed * dt;
+            s.X += s.DirX * s.Speed * dt;
+            s.Z += s.DirZ * s.Speed * dt;
             if (_time >= s.Start + s.Life) Spawn(ref s, _time);
         }
         BuildGrid();
@@ -60,7 +61,12 @@ public sealed class BareFirefight
     void Spawn(ref Shot s, float now)
     {
         FirefightRing.Pick(_random, out float x, out float z, out float yaw);
-        s = new Shot { X = x, Z = z, Yaw = yaw, Speed = FirefightRing.Speed, Start = now, Life = FirefightRing.LifeTime, Radius = FirefightRing.BulletRadius };
+        float a = (90f - yaw) / 180f * 3.1415927f;
+        s = new Shot
+        {
+            X = x, Z = z, Yaw = yaw, DirX = MathF.Cos(a), DirZ = MathF.Sin(a),
+            Speed = FirefightRing.Speed, Start = now, Life = FirefightRing.LifeTime, Radius = FirefightRing.BulletRadius,
+        };
     }
 
     static int Cell(float x, float z)

@@ -60,11 +60,14 @@ public sealed class Bullet : Behaviour
     /// <summary>The hit effect appears at the collider that was hit.</summary>
     public bool hitOnTarget;
 
+    // Both lists, like the wall run-out routines below, are made with the bullet rather than on its first hit, so
+    // a pooled bullet's first hit in a busy wave allocates nothing.
+
     /// <summary>Characters hit during the current flight.</summary>
-    public List<Actor>? hitActorList;
+    public List<Actor>? hitActorList = new(4);
 
     /// <summary>Graze sensors already credited during the current flight.</summary>
-    public List<GrazeCollider>? hitGrazeColliderList;
+    public List<GrazeCollider>? hitGrazeColliderList = new(2);
 
     // The same instant as startTime at full precision, so the lifetime ends on the frame it should.
     double _activatedAt;
@@ -78,6 +81,7 @@ public sealed class Bullet : Behaviour
 
     // Wall run-outs kept for reuse, so a wall contact starts its delayed close without allocating.
     List<DelayCloseRoutine>? _closeRoutines;
+    DelayCloseRoutine? _firstCloseRoutine;
 
     // The parent's world-to-local matrix, kept while the parent stays put: the flight adds a world displacement
     // every frame, and inverting the parent's matrix for each bullet each frame is most of a frame at 20,000.
@@ -136,6 +140,7 @@ public sealed class Bullet : Behaviour
     {
         base.OnCreated();
         _wallLayer = World.Layers.NameToLayer(WallLayerName);
+        _firstCloseRoutine = new DelayCloseRoutine(this);
     }
 
     protected override void OnActivated()
@@ -145,6 +150,7 @@ public sealed class Bullet : Behaviour
         startTime = (float)_activatedAt;
         ClearHitObject();
         // The deactivation before this one stopped every delayed close wherever it was.
+        if (_firstCloseRoutine != null) _firstCloseRoutine.InUse = false;
         if (_closeRoutines != null)
             foreach (var routine in _closeRoutines) routine.InUse = false;
     }
@@ -217,6 +223,14 @@ public sealed class Bullet : Behaviour
 
     DelayCloseRoutine RentDelayClose(float sec)
     {
+        // Nearly every bullet meets at most one wall per flight: its first routine is kept aside, and the list is
+        // made only for a second one running at once.
+        var first = _firstCloseRoutine ??= new DelayCloseRoutine(this);
+        if (!first.InUse)
+        {
+            first.Begin(sec);
+            return first;
+        }
         var routines = _closeRoutines ??= new List<DelayCloseRoutine>(2);
         DelayCloseRoutine? routine = null;
         for (int i = 0; i < routines.Count && routine is null; i++)
