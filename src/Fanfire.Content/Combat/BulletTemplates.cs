@@ -42,12 +42,18 @@ public static class BulletTemplates
     readonly record struct Kind(string Name, Texture Texture, Color Tint, Vector2 Size, float Radius, float Speed,
         BlendMode Blend, bool turns);
 
+    /// <summary>Distinct enemies a player's shot is expected to meet over a game.</summary>
+    const int PlayerBulletHitTableSize = 64;
+
     /// <summary>Translucent, pale blue and thin: it never hides enemy fire.</summary>
     static SceneObject BuildPlayerBullet(World world)
     {
         var root = Shell(world, "PlayerBullet", radius: 0.12f, out var bullet);
         bullet.speed = 14f;
         bullet.lifeTime = 1.5f;
+        // Over a game one pooled shot meets most of the enemy pool, one new enemy at a time; room for them all up
+        // front keeps the hit-time table from growing in the middle of a wave.
+        bullet.damageVolume!.hitTimeDic.EnsureCapacity(PlayerBulletHitTableSize);
         // The fan grows the copy's scale with vitality; the picture and the sphere grow with it.
         Picture(root, BulletTextures.Player, new Color(0.55f, 0.85f, 1f, 0.55f), new Vector2(0.14f, 0.7f), BlendMode.Additive, turns: true);
         return root;
