@@ -18,7 +18,8 @@ namespace Fanfire.Benchmarks.Game;
 /// A firefight, one frame at 60 frames per second: <see cref="Count"/> enemy bullets from the pool in flight
 /// around the player (from the template), with flight, lifetime, overlaps against the player's hit capsule, body
 /// and graze sensor, hits (damage, hit spark, sound), grazes (gauge, graze spark) and the sparks returning to the
-/// pool. Every bullet that goes is replaced from the pool in the same frame, so the count stays put.
+/// pool. Every bullet that goes is replaced from the pool in the same frame, so the count stays put. As in the game,
+/// the bullets fly under an unmoved "Scene" root object at the origin rather than at the top of the scene.
 /// <see cref="BareReference"/> flies the same field with struct arrays. ns per bullet = mean / Count.
 /// The log lines of every contact go to a sink that drops them; their strings are the only allocation the
 /// contacts are allowed, and <see cref="Contacts"/> counts them.
@@ -35,6 +36,7 @@ public class FirefightBenchmarks
     public int Count;
 
     World _world = null!;
+    Transform _sceneRoot = null!;
     Actor _shooter = null!;
     ActionActor _player = null!;
     readonly Random _random = new(1);
@@ -49,6 +51,7 @@ public class FirefightBenchmarks
         ContentRegistry.Register(resources);
         GameWorld.Resources = resources;
         _world = GameWorld.Create(seed: 1);
+        _sceneRoot = _world.CreateObject("Scene").Transform;
 
         _player = _world.Instantiate(resources.LoadTemplate(PlayerTemplate.Path)!).GetComponent<ActionActor>()!;
         _player.MaxHP = 1e30f;
@@ -111,7 +114,8 @@ public class FirefightBenchmarks
         bullet.Setup(_shooter, 1f, 1, false);
         bullet.speed = FirefightRing.Speed;
         bullet.lifeTime = FirefightRing.LifeTime;
-        obj.Transform.SetParent(null, keepWorldPosition: false);
+        // Placed the way the game places a shot under its scene root.
+        obj.Transform.SetParent(_sceneRoot, keepWorldPosition: false);
         obj.Transform.Position = new Vector3(x, 0.5f, z);
         obj.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         obj.SetActive(true);

@@ -16,7 +16,8 @@ public sealed class OverlapCounter : Behaviour
 
 /// <summary>
 /// Trigger spheres (bullets) and capsules (actors) flying straight across a square arena at a fixed density,
-/// mirrored by a <see cref="BareCircleGrid"/> with the same circles so both find the same pairs.
+/// mirrored by a <see cref="BareCircleGrid"/> with the same circles so both find the same pairs. With
+/// <c>underRoot</c> every object is a child of one unmoved "Scene" object at the origin, as the game keeps them.
 /// </summary>
 public sealed class MovingSpheresScene
 {
@@ -30,7 +31,7 @@ public sealed class MovingSpheresScene
     readonly BareCircleGrid.Circle[] _circles;
     readonly Transform[] _transforms;
 
-    public MovingSpheresScene(int bullets, int actors, int seed = 7)
+    public MovingSpheresScene(int bullets, int actors, int seed = 7, bool underRoot = false)
     {
         Arena = MathF.Sqrt(bullets / Density);
         var random = new Random(seed);
@@ -42,6 +43,7 @@ public sealed class MovingSpheresScene
         // Objects first, components after: the transforms a step writes then lie close together in memory (as a
         // pool creating its objects up front keeps them), not interleaved with every collider and its bookkeeping.
         var objects = new SceneObject[count];
+        var root = underRoot ? World.CreateObject("Scene").Transform : null;
         for (int i = 0; i < count; i++)
         {
             bool actor = i >= bullets;
@@ -55,7 +57,7 @@ public sealed class MovingSpheresScene
                 VX = MathF.Cos(angle) * speed,
                 VZ = MathF.Sin(angle) * speed,
             };
-            var obj = objects[i] = World.CreateObject(actor ? "actor" : "bullet");
+            var obj = objects[i] = World.CreateObject(actor ? "actor" : "bullet", parent: root);
             obj.Transform.Position = new Vector3(_circles[i].X, Height, _circles[i].Z);
             _transforms[i] = obj.Transform;
         }
@@ -80,14 +82,17 @@ public sealed class MovingSpheresScene
     public float Arena { get; }
     public BareCircleGrid Bare { get; }
 
-    /// <summary>Moves every object like the bare reference moves its circles, then runs one physics step.</summary>
+    /// <summary>
+    /// Moves every object like the bare reference moves its circles, then runs one physics step. Local positions,
+    /// as the game's bullets move: under the root at the origin they are the world positions.
+    /// </summary>
     public void Step()
     {
         BareCircleGrid.Move(_circles, Arena, Dt);
         var circles = _circles;
         var transforms = _transforms;
         for (int i = 0; i < circles.Length; i++)
-            transforms[i].Position = new Vector3(circles[i].X, Height, circles[i].Z);
+            transforms[i].LocalPosition = new Vector3(circles[i].X, Height, circles[i].Z);
         World.Physics.Step(Dt);
     }
 

@@ -64,6 +64,8 @@ public static class BulletTemplates
         var root = Shell(world, kind.Name, kind.Radius, out var bullet);
         bullet.speed = kind.Speed;
         bullet.lifeTime = 8f;
+        // Enemy fire only ever meets the player: its table is made now rather than on a pooled shot's first hit.
+        bullet.damageVolume!.hitTimeDic.EnsureCapacity(1);
         bullet.grazeFXName = CombatEffects.GrazeFX;
         Picture(root, kind.Texture, kind.Tint, kind.Size, kind.Blend, kind.turns);
         return root;

@@ -11,17 +11,18 @@ namespace Fanfire.Engine.Physics;
 /// with colliders coming and going every step, moving every slot on each of them would cost a full copy per step.
 /// <para>
 /// Beside the full <see cref="ColliderSlot"/> each slot has a byte of <see cref="Flags"/> and a heard
-/// <see cref="RootPositions"/> entry in compact arrays: a moving root collider costs its transform's change
-/// notice a 12-byte write and the step a read of those two, whatever the slot holds besides.
+/// <see cref="HeardPositions"/> entry in compact arrays: a moving collider on a root, or under a parent that only
+/// sits somewhere without turning or scaling, costs its transform's change notice a 12-byte write and the step a
+/// read of those two, whatever the slot holds besides.
 /// </para>
 /// </summary>
 internal sealed class ColliderRegistry
 {
     /// <summary>
-    /// Flag bit: the slot moves by its heard root position alone (<see cref="ColliderSlot.MovesByRootPosition"/>)
+    /// Flag bit: the slot moves by its heard position alone (<see cref="ColliderSlot.MovesByHeardPosition"/>)
     /// and the step's entry at this slot already holds its sizes, layer and trigger flag.
     /// </summary>
-    public const byte MovesByRootPosition = 4;
+    public const byte MovesByHeardPosition = 4;
 
     /// <summary>Flag bit: the collider's object has a behaviour that could hear its contacts.</summary>
     public const byte Listens = 8;
@@ -29,7 +30,7 @@ internal sealed class ColliderRegistry
     Collider?[] _items = new Collider?[256];
     ColliderSlot[] _slots = new ColliderSlot[256];
     byte[] _flags = new byte[256];
-    Vector3[] _rootPositions = new Vector3[256];
+    Vector3[] _heardPositions = new Vector3[256];
     int _count;
     int _holes;
 
@@ -56,13 +57,17 @@ internal sealed class ColliderRegistry
 
     /// <summary>
     /// Per slot: the snapshot bits (<see cref="ColliderSnapshot.Bit"/>: that snapshot already holds this slot's
-    /// collider, owner and id at this index), <see cref="MovesByRootPosition"/> and <see cref="Listens"/>. All but
+    /// collider, owner and id at this index), <see cref="MovesByHeardPosition"/> and <see cref="Listens"/>. All but
     /// the last are clear for a new, moved or re-numbered slot.
     /// </summary>
     public byte[] Flags => _flags;
 
-    /// <summary>Per slot: the local position a tracked root transform last reported.</summary>
-    public Vector3[] RootPositions => _rootPositions;
+    /// <summary>
+    /// Per slot: the world position of its object's origin as the tracked transform last reported it, worked out
+    /// as the parent's world position plus the local position. Only a slot whose shape follows that sum reads it
+    /// (<see cref="ColliderSlot.FollowsHeardPosition"/>).
+    /// </summary>
+    public Vector3[] HeardPositions => _heardPositions;
 
     public void Add(Collider collider)
     {
@@ -72,7 +77,7 @@ internal sealed class ColliderRegistry
             Array.Resize(ref _items, _items.Length * 2);
             Array.Resize(ref _slots, _items.Length);
             Array.Resize(ref _flags, _items.Length);
-            Array.Resize(ref _rootPositions, _items.Length);
+            Array.Resize(ref _heardPositions, _items.Length);
         }
         _items[_count] = collider;
         collider.RegistrySlot = _count;
@@ -118,25 +123,40 @@ internal sealed class ColliderRegistry
     public void MarkDirty(int slot)
     {
         _slots[slot].Dirty = true;
-        _flags[slot] &= unchecked((byte)~MovesByRootPosition);
+        _flags[slot] &= unchecked((byte)~MovesByHeardPosition);
     }
 
     /// <summary>The slot's object got a behaviour: the snapshots take the slot again to copy that.</summary>
     public void MarkListening(int slot) => _flags[slot] = Listens;
 
     /// <summary>
-    /// Called by a tracked transform on every change: a root's position move hands the position over, anything
-    /// else (rotation, scale, parent, a move up the chain) makes the step read the transform again.
+    /// Called by a tracked transform on every change: a move of its own position hands the new world origin over,
+    /// anything else (rotation, scale, parent, any change up the chain, which reaches every child as a change of
+    /// its own) makes the step read the transform again.
+    /// <para>
+    /// The origin handed over is the parent's world position plus the local position. That is the true origin
+    /// only under a parent whose world matrix is a pure translation; the slot's last full read decided whether it
+    /// was, and nothing above can have changed since without the notice of that change clearing the fast path.
+    /// A slot under any other parent ignores the value and compares transform versions instead. A position that
+    /// is not finite goes the long way too, where a broken shape is taken out of the grid.
+    /// </para>
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void OnTransformChanged(int slot, Transform transform, bool positionOnly)
     {
-        if (positionOnly && transform.Parent is null) _rootPositions[slot] = transform.LocalPosition;
-        else
+        if (positionOnly)
         {
-            _slots[slot].FrameChanged = true;
-            _flags[slot] &= unchecked((byte)~MovesByRootPosition);
+            var parent = transform.Parent;
+            var origin = parent is null ? transform.LocalPosition : parent.Position + transform.LocalPosition;
+            // NaN and infinities make the difference NaN, which equals nothing.
+            if (origin - origin == Vector3.Zero)
+            {
+                _heardPositions[slot] = origin;
+                return;
+            }
         }
+        _slots[slot].FrameChanged = true;
+        _flags[slot] &= unchecked((byte)~MovesByHeardPosition);
     }
 
     /// <summary>Compacts when the holes have grown past their share of the slots.</summary>
@@ -157,7 +177,7 @@ internal sealed class ColliderRegistry
             {
                 _items[write] = c;
                 _slots[write] = _slots[read];
-                _rootPositions[write] = _rootPositions[read];
+                _heardPositions[write] = _heardPositions[read];
                 // The snapshots and the step's entries hold another collider at this index.
                 _flags[write] = (byte)(_flags[read] & Listens);
                 if (_slots[write].Tracked) _slots[write].Transform.ChangeSinkSlot = write;

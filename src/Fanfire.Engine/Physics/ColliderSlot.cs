@@ -25,42 +25,45 @@ internal struct ColliderSlot
     /// <summary>Zero centre and a shape rotation does not change: only the object's origin and scale matter.</summary>
     public bool FollowsOrigin;
     /// <summary>
-    /// The shape was last computed on a root object: its extents are fixed by the sizes and <see cref="Scale"/>,
-    /// so while the object stays a root at that scale a move costs no matrix, only the new local position.
+    /// The shape was last computed with its origin at the object's local position moved by the parent's world
+    /// position, on a root or (for a <see cref="Tracked"/> slot) under a parent whose world matrix is a pure
+    /// translation. Its extents are fixed by the sizes and <see cref="Scale"/>, so while nothing up the chain
+    /// changes and the object keeps that scale, a move costs no matrix, only the new origin.
     /// </summary>
-    public bool FollowsRootPosition;
-    /// <summary>Local scale the extents of a root-position shape were computed at.</summary>
+    public bool FollowsHeardPosition;
+    /// <summary>Local scale the extents of a heard-position shape were computed at.</summary>
     public Vector3 Scale;
     /// <summary>
-    /// This slot hears its transform's changes (<see cref="Scene.Transform.ChangeSink"/>): position moves of a
-    /// root arrive in the registry's root positions, anything else sets <see cref="FrameChanged"/>.
+    /// This slot hears its transform's changes (<see cref="Scene.Transform.ChangeSink"/>): position moves arrive
+    /// in the registry's heard positions, anything else sets <see cref="FrameChanged"/>.
     /// </summary>
     public bool Tracked;
     public bool FrameChanged;
     public WorldShape Shape;
 
     /// <summary>
-    /// Whether a step may place the shape from the heard root position alone, without reading this slot.
+    /// Whether a step may place the shape from the heard position alone, without reading this slot.
     /// </summary>
-    public readonly bool MovesByRootPosition => Tracked && FollowsRootPosition && !Dirty && !FrameChanged;
+    public readonly bool MovesByHeardPosition => Tracked && FollowsHeardPosition && !Dirty && !FrameChanged;
 
     /// <summary>
     /// Brings the shape up to date with the transform; a dirty slot re-reads everything.
-    /// <paramref name="rootPosition"/> is the slot's heard root position, reset on a full re-read.
+    /// <paramref name="heardPosition"/> is the slot's heard position, reset on a full re-read.
     /// </summary>
-    public void Refresh(ref Vector3 rootPosition)
+    public void Refresh(ref Vector3 heardPosition)
     {
         var transform = Transform;
         if (!Dirty && !FrameChanged)
         {
-            if (FollowsRootPosition)
+            if (FollowsHeardPosition)
             {
-                // Same bits as Collider.WorldShape computes for this case: the origin is the local position.
+                // Same bits as Collider.WorldShape computes for this case: adding a pure translation is exact.
                 if (Tracked)
                 {
-                    Shape = new WorldShape(rootPosition, Shape.CoreHalf, Shape.Radius);
+                    Shape = new WorldShape(heardPosition, Shape.CoreHalf, Shape.Radius);
                     return;
                 }
+                // An untracked slot hears nothing, so it only keeps the fast path on a root.
                 if (transform.Parent is null && transform.LocalScale == Scale)
                 {
                     Shape = new WorldShape(transform.LocalPosition, Shape.CoreHalf, Shape.Radius);
@@ -80,9 +83,19 @@ internal struct ColliderSlot
         }
         Shape = Collider.WorldShape;
         TransformVersion = transform.Version;
-        FollowsRootPosition = FollowsOrigin && transform.Parent is null;
+        var parent = transform.Parent;
+        FollowsHeardPosition = FollowsOrigin &&
+                               (parent is null || (Tracked && IsPureTranslation(parent.LocalToWorldMatrix)));
         Scale = transform.LocalScale;
-        rootPosition = transform.LocalPosition;
+        // The origin, as the transform's next position notice will work it out.
+        heardPosition = parent is null ? transform.LocalPosition : parent.Position + transform.LocalPosition;
         FrameChanged = false;
+    }
+
+    /// <summary>No rotation, scale or shear: the matrix only moves points, so placing a child is one addition.</summary>
+    static bool IsPureTranslation(Matrix4x4 matrix)
+    {
+        matrix.Translation = Vector3.Zero;
+        return matrix.IsIdentity;
     }
 }

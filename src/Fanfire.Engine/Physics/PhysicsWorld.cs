@@ -208,7 +208,7 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Brings every registered collider's cached shape up to date, copies them into the snapshot and enters them
     /// in the grid, each at its registry slot, in one pass. Reads the slot arrays front to back; a collider object
-    /// is touched only when something but its root position changed, and a collider that only moved is not even
+    /// is touched only when something but its position changed, and a collider that only moved is not even
     /// read from its slot: its entry keeps sizes, layer and trigger flag from the step before and takes the heard
     /// position. A hole or a broken shape gets an entry that meets nothing (no layer bit, no cells). The
     /// snapshot's references are written only where the slot changed since this snapshot was last filled, so
@@ -227,14 +227,14 @@ public sealed class PhysicsWorld
         }
         var slots = _registry.Slots;
         var flags = _registry.Flags;
-        var rootPositions = _registry.RootPositions;
+        var heardPositions = _registry.HeardPositions;
         var entries = _entries;
         var colliders = snapshot.Colliders;
         var owners = snapshot.Owners;
         var ids = snapshot.Ids;
         var listens = snapshot.Listens;
         byte bit = snapshot.Bit;
-        byte moving = (byte)(bit | ColliderRegistry.MovesByRootPosition);
+        byte moving = (byte)(bit | ColliderRegistry.MovesByHeardPosition);
         var grid = _grid;
         grid.Begin(count, FixedCellSize, FixedCellSize > 0f ? 0f : SampleMedianExtent(count), _matrix);
         for (int slot = 0; slot < count; slot++)
@@ -243,7 +243,7 @@ public sealed class PhysicsWorld
             ref var e = ref entries[slot];
             if ((f & moving) == moving)
             {
-                e.Shape = new WorldShape(rootPositions[slot], e.Shape.CoreHalf, e.Shape.Radius);
+                e.Shape = new WorldShape(heardPositions[slot], e.Shape.CoreHalf, e.Shape.Radius);
                 e.IsLarge = grid.Add(e.Min, e.Max, e.Layer);
                 continue;
             }
@@ -262,7 +262,7 @@ public sealed class PhysicsWorld
                 grid.AddNothing();
                 continue;
             }
-            s.Refresh(ref rootPositions[slot]);
+            s.Refresh(ref heardPositions[slot]);
             if ((f & bit) == 0)
             {
                 colliders[slot] = s.Collider;
@@ -271,7 +271,7 @@ public sealed class PhysicsWorld
                 listens[slot] = (f & ColliderRegistry.Listens) != 0;
                 f |= bit;
             }
-            f &= unchecked((byte)~ColliderRegistry.MovesByRootPosition);
+            f &= unchecked((byte)~ColliderRegistry.MovesByHeardPosition);
             if (!s.Shape.IsFinite)
             {
                 e = default; // a broken transform meets nothing rather than poisoning the grid
@@ -280,7 +280,7 @@ public sealed class PhysicsWorld
             }
             e.Set(s.Shape, s.Layer, s.IsTrigger);
             e.IsLarge = grid.Add(e.Min, e.Max, e.Layer);
-            if (s.MovesByRootPosition) f |= ColliderRegistry.MovesByRootPosition;
+            if (s.MovesByHeardPosition) f |= ColliderRegistry.MovesByHeardPosition;
         }
         snapshot.TrimTo(count);
         snapshot.ListenerVersion = _listenerVersion;
@@ -296,20 +296,20 @@ public sealed class PhysicsWorld
     {
         var slots = _registry.Slots;
         var flags = _registry.Flags;
-        var rootPositions = _registry.RootPositions;
+        var heardPositions = _registry.HeardPositions;
         _grid.ClearSample();
         int n = Math.Min(count, BroadPhaseGrid.SampleSize);
         for (int k = 0; k < n; k++)
         {
             int slot = (int)((long)k * count / n);
-            if ((flags[slot] & ColliderRegistry.MovesByRootPosition) != 0)
+            if ((flags[slot] & ColliderRegistry.MovesByHeardPosition) != 0)
             {
                 _grid.Sample(_entries[slot].Shape);
                 continue;
             }
             ref var s = ref slots[slot];
             if (s.Collider is null) continue;
-            s.Refresh(ref rootPositions[slot]);
+            s.Refresh(ref heardPositions[slot]);
             if (s.Shape.IsFinite) _grid.Sample(s.Shape);
         }
         return _grid.MedianOfSample();

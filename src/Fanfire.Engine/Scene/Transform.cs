@@ -36,7 +36,7 @@ public sealed class Transform
 
     /// <summary>
     /// The physics registry that a collider on this object asked to hear of changes, and that collider's slot:
-    /// a root moving only its position hands the new position over, so the step need not read this object.
+    /// a move of only the local position hands the new position over, so the step need not read this object.
     /// </summary>
     internal ColliderRegistry? ChangeSink;
     internal int ChangeSinkSlot;

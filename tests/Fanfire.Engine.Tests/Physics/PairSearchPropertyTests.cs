@@ -91,6 +91,85 @@ public class PairSearchPropertyTests
         }
     }
 
+    /// <summary>
+    /// Most objects sit under parents: an unmoved identity root, a root placed away from the origin, a child of
+    /// that one, and a turned and scaled root. The objects mostly move their local positions; now and then a parent
+    /// moves, turns, scales or goes back to plain, and objects change parents, so every way of leaving or coming
+    /// back to a parent that only translates happens between the steps.
+    /// </summary>
+    [Theory]
+    [InlineData(21, 8f)]
+    [InlineData(22, 3f)]
+    [InlineData(23, 24f)]
+    public void EventsTrackTheTrueOverlapsUnderChangingParents(int seed, float spread)
+    {
+        var random = new Random(seed);
+        Vector3 RandomPoint(Random r) => PairSearchPropertyTests.RandomPoint(r) * new Vector3(spread / 24f, 1f, spread / 24f);
+        var world = NewWorld(seed);
+        var events = new List<(int Self, int Other, bool Trigger, bool Begin)>();
+        var indexOf = new Dictionary<Collider, int>();
+
+        var identity = world.CreateObject("identity").Transform;
+        var placed = world.CreateObject("placed").Transform;
+        placed.Position = new Vector3(spread / 4f, 0.5f, -spread / 5f);
+        var nested = world.CreateObject("nested", parent: placed).Transform;
+        nested.LocalPosition = new Vector3(-spread / 3f, 0f, 0f);
+        var turned = world.CreateObject("turned").Transform;
+        turned.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        turned.LocalScale = new Vector3(1.5f, 1f, 0.8f);
+        Transform?[] frames = [null, identity, identity, placed, nested, turned];
+        Transform[] parents = [identity, placed, nested, turned];
+
+        var objects = new SceneObject[Objects];
+        var colliders = new Collider[Objects];
+        for (int i = 0; i < Objects; i++)
+        {
+            var obj = world.CreateObject($"o{i}", parent: frames[random.Next(frames.Length)]);
+            obj.Transform.Position = RandomPoint(random);
+            float size = 0.1f + (float)random.NextDouble() * 0.6f;
+            // Mostly spheres, as bullets are; a box with a centre and a scaled object or two take the long way.
+            var kind = random.Next(4) == 0 ? (ShapeKind)random.Next(4) : ShapeKind.Sphere;
+            var collider = AddShape(obj, kind, size, random.Next(3) == 0);
+            if (random.Next(10) == 0) collider.Center = new Vector3(0.2f, 0f, 0f);
+            if (random.Next(10) == 0) obj.Transform.LocalScale = new Vector3(1.3f);
+            obj.AddComponent(new PairProbe { Index = i, Events = events, IndexOf = indexOf });
+            objects[i] = obj;
+            colliders[i] = collider;
+            indexOf[collider] = i;
+        }
+
+        var known = new HashSet<(int, int, bool)>();
+        for (int step = 0; step < Steps; step++)
+        {
+            foreach (var parent in parents)
+            {
+                int roll = random.Next(100);
+                if (roll < 6) parent.LocalPosition += new Vector3(Jitter(random), 0f, Jitter(random));
+                else if (roll < 9) parent.LocalEulerAngles = new Vector3(0f, random.Next(3) == 0 ? 0f : Jitter(random) * 180f, 0f);
+                else if (roll < 12) parent.LocalScale = random.Next(2) == 0 ? Vector3.One : new Vector3(0.5f + (float)random.NextDouble());
+            }
+            for (int i = 0; i < Objects; i++)
+            {
+                int roll = random.Next(100);
+                var t = objects[i].Transform;
+                if (roll < 70) t.LocalPosition += new Vector3(Jitter(random), Jitter(random) * 0.2f, Jitter(random)) * 0.3f;
+                else if (roll < 72) t.SetParent(frames[random.Next(frames.Length)], keepWorldPosition: random.Next(2) == 0);
+                else if (roll < 73) t.LocalScale = random.Next(2) == 0 ? Vector3.One : new Vector3(1.3f);
+                else if (roll < 74) t.LocalEulerAngles = new Vector3(0f, Jitter(random) * 180f, 0f);
+                else if (roll < 75) Leave(known, i, SetActive(objects[i], !objects[i].ActiveSelf));
+            }
+
+            events.Clear();
+            world.Tick(Dt);
+            Apply(events, known);
+            var truth = BruteForcePairs(world, colliders);
+            Assert.True(truth.SetEquals(known), $"step {step}: events say {known.Count} pairs, brute force finds {truth.Count}");
+            Assert.Equal(truth.Count, world.Physics.OverlapPairCount);
+
+            CheckQueries(world, colliders, random);
+        }
+    }
+
     /// <summary>A collider that left goes silently, so its pairs leave the known set without events.</summary>
     static void Leave(HashSet<(int A, int B, bool)> known, int index, bool nowActive)
     {
