@@ -158,12 +158,6 @@ public partial class ActionActor
             return false;
         }
 
-        bool End()
-        {
-            State = Done;
-            Current = null;
-            return false;
-        }
     }
 
     /// <summary>Ends a bombing: the bomb back to the pool, the fixed step and then the time scale as they were.</summary>

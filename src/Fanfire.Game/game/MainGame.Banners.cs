@@ -137,12 +137,6 @@ public sealed partial class MainGame
             }
         }
 
-        bool End()
-        {
-            State = Done;
-            Current = null;
-            return false;
-        }
     }
 
     /// <summary><see cref="ShowBombingCutIn"/> as a reusable state machine.</summary>
@@ -203,11 +197,5 @@ public sealed partial class MainGame
             }
         }
 
-        bool End()
-        {
-            State = Done;
-            Current = null;
-            return false;
-        }
     }
 }

@@ -272,12 +272,6 @@ public sealed partial class MainGame
             return true;
         }
 
-        bool End()
-        {
-            State = Done;
-            Current = null;
-            return false;
-        }
     }
 
     /// <summary>Stats, phases and callback of a spawn, with the loop scaling of the current pass.</summary>

@@ -39,6 +39,17 @@ public abstract class PooledRoutine : IReusableRoutine
         Forget();
     }
 
+    /// <summary>Ends the run from inside a step: no further step, nothing to wait for.</summary>
+    protected bool End()
+    {
+        State = Ended;
+        Current = null;
+        return false;
+    }
+
+    /// <summary>The state after <see cref="End"/>; no routine has a step of that number.</summary>
+    protected const int Ended = -1;
+
     /// <summary>Drops what the run referred to, so a routine at rest holds no scene objects alive.</summary>
     protected virtual void Forget() { }
 }
