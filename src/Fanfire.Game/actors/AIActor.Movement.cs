@@ -86,20 +86,7 @@ public partial class AIActor
                     displacement += PhaseDisplacement(phase, state, orbitClock, h);
                     orbitClock += state == 2 ? -h : h;
                 }
-                timeLeft -= h;
-                if (timeLeft <= 0f)
-                {
-                    if (phase.isPingPong && state == 1)
-                    {
-                        state = 2;
-                        timeLeft = phase.duration;
-                    }
-                    else
-                    {
-                        state = 0;
-                    }
-                }
-                if (state == 0) countdown = phase.interval;
+                EndPhaseStep(phase, h, ref state, ref timeLeft, ref countdown);
 
                 moveParameterStates[i] = state;
                 moveParameterDurations[i] = timeLeft;
@@ -108,6 +95,29 @@ public partial class AIActor
             moveParameterIntervals[i] = countdown - h;
         }
         Move(displacement, MoveIgnoreLayers);
+    }
+
+    /// <summary>
+    /// The end of one step of a running phase: its time runs down by <paramref name="h"/>; at the end a ping-pong
+    /// phase turns back once, any other phase stops, and a stopped phase waits its interval before it runs again.
+    /// Pickups follow the same rule.
+    /// </summary>
+    public static void EndPhaseStep(MoveParameter phase, float h, ref int state, ref float timeLeft, ref float countdown)
+    {
+        timeLeft -= h;
+        if (timeLeft <= 0f)
+        {
+            if (phase.isPingPong && state == 1)
+            {
+                state = 2;
+                timeLeft = phase.duration;
+            }
+            else
+            {
+                state = 0;
+            }
+        }
+        if (state == 0) countdown = phase.interval;
     }
 
     /// <summary>

@@ -185,20 +185,7 @@ public sealed class Jewelry : Behaviour
                     orbitClock += state == 2 ? -h : h;
                     displacement += AIActor.PhaseDisplacement(phase, state, orbitClock, h);
                 }
-                timeLeft -= h;
-                if (timeLeft <= 0f)
-                {
-                    if (phase.isPingPong && state == 1)
-                    {
-                        state = 2;
-                        timeLeft = phase.duration;
-                    }
-                    else
-                    {
-                        state = 0;
-                    }
-                }
-                if (state == 0) countdown = phase.interval;
+                AIActor.EndPhaseStep(phase, h, ref state, ref timeLeft, ref countdown);
 
                 moveParameterStates[i] = state;
                 moveParameterDurations[i] = timeLeft;
