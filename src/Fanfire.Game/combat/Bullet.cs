@@ -83,11 +83,14 @@ public sealed class Bullet : Behaviour
     List<DelayCloseRoutine>? _closeRoutines;
     DelayCloseRoutine? _firstCloseRoutine;
 
-    // The parent's world-to-local matrix, kept while the parent stays put: the flight adds a world displacement
-    // every frame, and inverting the parent's matrix for each bullet each frame is most of a frame at 20,000.
-    Transform? _parentOfInverse;
-    int _parentVersion;
-    Matrix4x4 _parentInverse;
+    // The parent the flight last converted its step for, and whether that parent neither turns nor scales (the
+    // scene root): then a world step is a local step and the flight needs nothing more. Under any other parent its
+    // inverse matrix is kept aside while the parent stays put, since inverting it for every bullet every frame is
+    // most of a frame at 20,000; kept out of the bullet itself, the matrix costs busy frames no cache line.
+    Transform? _stepParent;
+    int _stepParentVersion;
+    bool _stepParentIsPlain;
+    ParentInverse? _parentInverse;
 
     /// <summary>Arms a bullet taken from the pool before it is activated.</summary>
     public void Setup(Actor? _owner, float _damage, int _penetrateCount, bool isBomb)
@@ -286,12 +289,25 @@ public sealed class Bullet : Behaviour
     {
         var parent = transform.Parent;
         if (parent is null) return worldStep;
-        if (!ReferenceEquals(parent, _parentOfInverse) || parent.Version != _parentVersion)
+        if (!ReferenceEquals(parent, _stepParent) || parent.Version != _stepParentVersion)
         {
-            _parentInverse = parent.WorldToLocalMatrix;
-            _parentOfInverse = parent;
-            _parentVersion = parent.Version;
+            var toWorld = parent.LocalToWorldMatrix;
+            _stepParent = parent;
+            _stepParentVersion = parent.Version;
+            _stepParentIsPlain = IsPureTranslation(toWorld);
+            if (!_stepParentIsPlain) (_parentInverse ??= new ParentInverse()).Matrix = parent.WorldToLocalMatrix;
         }
-        return Vector3.TransformNormal(worldStep, _parentInverse);
+        return _stepParentIsPlain ? worldStep : Vector3.TransformNormal(worldStep, _parentInverse!.Matrix);
+    }
+
+    static bool IsPureTranslation(in Matrix4x4 m) =>
+        m.M11 == 1f && m.M12 == 0f && m.M13 == 0f &&
+        m.M21 == 0f && m.M22 == 1f && m.M23 == 0f &&
+        m.M31 == 0f && m.M32 == 0f && m.M33 == 1f;
+
+    /// <summary>A turned or scaled parent's world-to-local matrix, as the flight last worked it out.</summary>
+    sealed class ParentInverse
+    {
+        public Matrix4x4 Matrix;
     }
 }

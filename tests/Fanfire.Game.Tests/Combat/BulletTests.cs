@@ -45,6 +45,46 @@ public sealed class BulletTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(90f, 1f)]
+    [InlineData(90f, 2f)]
+    [InlineData(30f, 0.5f)]
+    public void Flies_along_its_local_heading_in_world_units_under_a_parent_that_moves_turns_or_scales(float turn, float scale)
+    {
+        CombatKit.RegisterBullet(_scene, speed: 10f, lifeTime: 5f);
+        var parent = _scene.World.CreateObject("Holder").Transform;
+        parent.Position = new Vector3(3f, 0f, -2f);
+        parent.LocalEulerAngles = new Vector3(0f, turn, 0f);
+        parent.LocalScale = new Vector3(scale, scale, scale);
+        var bullet = CombatKit.Fire(_enemyShooter, Vector3.Zero, yaw: 0f);
+        bullet.Transform.SetParent(parent, keepWorldPosition: true);
+        bullet.Transform.LocalEulerAngles = Vector3.Zero;
+
+        // A yaw of 0 heads along +z: 10 units a second whatever the parent does to the local frame.
+        var start = bullet.Transform.Position;
+        for (int i = 0; i < 30; i++) _scene.Tick();
+        AssertNear(start + new Vector3(0f, 0f, 5f), bullet.Transform.Position);
+
+        // The parent moving mid-flight carries the bullet along; the flight itself keeps its world speed.
+        parent.Position += new Vector3(1f, 0f, 0f);
+        var carried = bullet.Transform.Position;
+        for (int i = 0; i < 30; i++) _scene.Tick();
+        AssertNear(carried + new Vector3(0f, 0f, 5f), bullet.Transform.Position);
+
+        // A parent turned back to plain mid-flight: the step is taken as it is from then on.
+        parent.LocalEulerAngles = Vector3.Zero;
+        parent.LocalScale = Vector3.One;
+        var plain = bullet.Transform.Position;
+        for (int i = 0; i < 30; i++) _scene.Tick();
+        AssertNear(plain + new Vector3(0f, 0f, 5f), bullet.Transform.Position);
+    }
+
+    static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(3, 3)]
     public void Passes_through_penetrateCount_characters_and_goes_at_the_last(int penetrate, int hurt)
