@@ -22,7 +22,8 @@ namespace Fanfire.Benchmarks.Game;
 /// the bullets fly under an unmoved "Scene" root object at the origin rather than at the top of the scene.
 /// <see cref="BareReference"/> flies the same field with struct arrays. ns per bullet = mean / Count.
 /// The log lines of every contact go to a sink that drops them; their strings are the only allocation the
-/// contacts are allowed, and <see cref="Contacts"/> counts them.
+/// contacts are allowed, and <see cref="Contacts"/> counts them. <see cref="PositionWritesOnly"/> is the floor of
+/// the object model: what writing each bullet's position once costs, with nothing else done.
 /// </summary>
 [MemoryDiagnoser]
 public class FirefightBenchmarks
@@ -65,6 +66,8 @@ public class FirefightBenchmarks
 
         var bullets = new Bullet?[Count];
         for (int i = 0; i < Count; i++) bullets[i] = Fire();
+        _bulletTransforms = new Transform[Count];
+        for (int i = 0; i < Count; i++) _bulletTransforms[i] = bullets[i]!.Transform;
         // Spread the ages so bullets go and come every frame, then let the field and the pools settle.
         for (int i = 0; i < Count; i++) bullets[i]!.lifeTime = (float)_random.NextDouble() * FirefightRing.LifeTime;
         for (int i = 0; i < 600; i++) Firefight();
@@ -102,6 +105,23 @@ public class FirefightBenchmarks
 
     [Benchmark]
     public void BareReference() => _bare.Frame(Frame);
+
+    Transform[] _bulletTransforms = [];
+    float _nudge = 1e-6f;
+
+    /// <summary>
+    /// One position write per bullet, in the order the bullets were made, and nothing else: the least a frame pays
+    /// while every bullet is a scene object with its own transform (its physics notice included). The gap between
+    /// this and <see cref="BareReference"/> is the part of the firefight's cost no change inside the frame can remove.
+    /// </summary>
+    [Benchmark]
+    public void PositionWritesOnly()
+    {
+        var transforms = _bulletTransforms;
+        var nudge = new Vector3(_nudge, 0f, 0f);
+        for (int i = 0; i < transforms.Length; i++) transforms[i].LocalPosition += nudge;
+        _nudge = -_nudge; // back and forth, so the field stays where it is
+    }
 
     public long Contacts => _sink.Lines;
 
