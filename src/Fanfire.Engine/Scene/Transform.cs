@@ -13,7 +13,9 @@ public sealed class Transform
 {
     const float DegToRad = MathF.PI / 180f;
 
-    readonly List<Transform> _children = new();
+    // Made with the first child: most objects (every bullet, every spark) never have one, and thousands of them
+    // lie closer together in memory without an empty list each.
+    List<Transform>? _children;
     Vector3 _localPosition;
     Vector3 _localEuler;
     Quaternion _localRotation = Quaternion.Identity;
@@ -27,9 +29,9 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
-    public int ChildCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? Array.Empty<Transform>();
+    public int ChildCount => _children?.Count ?? 0;
+    public Transform GetChild(int index) => (_children ?? throw new ArgumentOutOfRangeException(nameof(index)))[index];
 
     /// <summary>Bumped whenever the world placement may have changed; lets caches skip unchanged objects.</summary>
     public int Version { get; private set; }
@@ -139,9 +141,9 @@ public sealed class Transform
             worldScale = LossyScale;
         }
 
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent != null) (parent._children ??= new List<Transform>()).Add(this);
 
         if (keepWorldPosition)
         {
@@ -160,7 +162,7 @@ public sealed class Transform
     /// <summary>Leaves the parent without any activation change; used when the subtree is being destroyed.</summary>
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = null;
         MarkDirty();
     }
@@ -168,14 +170,16 @@ public sealed class Transform
     public void SetAsLastSibling()
     {
         if (Parent is null) return;
-        Parent._children.Remove(this);
-        Parent._children.Add(this);
+        var siblings = Parent._children!;
+        siblings.Remove(this);
+        siblings.Add(this);
     }
 
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => Parent?._children?.IndexOf(this) ?? 0;
 
     public Transform? Find(string name)
     {
+        if (_children is null) return null;
         foreach (var child in _children)
             if (child.SceneObject.Name == name) return child;
         return null;
@@ -195,6 +199,7 @@ public sealed class Transform
         if (_worldDirty) return;
         _worldDirty = true;
         // A clean child always has a clean parent, so a dirty node's subtree is already dirty.
+        if (_children is null) return;
         foreach (var child in _children) child.MarkDirty();
     }
 
