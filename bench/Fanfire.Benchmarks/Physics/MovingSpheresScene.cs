@@ -88,12 +88,18 @@ public sealed class MovingSpheresScene
     /// </summary>
     public void Step()
     {
+        Move();
+        World.Physics.Step(Dt);
+    }
+
+    /// <summary>The moves of <see cref="Step"/> alone: the game's own work, with the colliders hearing of them.</summary>
+    public void Move()
+    {
         BareCircleGrid.Move(_circles, Arena, Dt);
         var circles = _circles;
         var transforms = _transforms;
         for (int i = 0; i < circles.Length; i++)
             transforms[i].LocalPosition = new Vector3(circles[i].X, Height, circles[i].Z);
-        World.Physics.Step(Dt);
     }
 
     /// <summary>Steps the scene and its bare mirror together and fails if they ever disagree on the pairs.</summary>

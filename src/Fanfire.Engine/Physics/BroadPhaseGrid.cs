@@ -5,19 +5,26 @@ using Fanfire.Engine.Scene;
 namespace Fanfire.Engine.Physics;
 
 /// <summary>
-/// Uniform grid on the x-z plane, rebuilt every step by a counting sort into flat arrays. A collider is entered
-/// in every cell its bounds span. When the occupied cells form a rectangle not much larger than the number of
-/// entries the cells are stored densely; otherwise (a few colliders far away) they are hashed into a
-/// power-of-two table, so the world needs no fixed extent. Two colliders are tested only in the first cell they
-/// share (lowest x, then lowest z of the overlap of their cell ranges), so every pair is found once without a
-/// set. A collider spanning more than <see cref="MaxCellsPerCollider"/> cells (a long wall among small bullets)
-/// goes to a short "large" list tested against everything. The cell size follows the median collider extent,
-/// so the cost per collider stays flat as counts grow.
+/// Uniform grid on the x-z plane, rebuilt every step by one counting sort into flat arrays. The cell size follows
+/// the median collider extent (twice it), so nearly every collider spans at most two cells a side; such a
+/// "small" collider is entered in one cell only, the cell of its minimum corner. Building then costs one count
+/// and one write per collider, whatever its alignment, and the build was most of the step. The price is on the
+/// search side: two small colliders that overlap have home cells at most one apart on each axis, so each cell is
+/// paired with itself and four forward neighbours (right, and the three cells of the next row), which visits
+/// every neighbouring pair of cells once and so finds every pair once without a set or a first-shared-cell test.
 /// <para>
-/// When colliders of more than one layer take part, each cell lists them grouped by layer, and only groups whose
-/// layers meet are paired: thousands of bullets packed into the cells around the player, on a layer that does
-/// not meet itself, cost one pass over each cell plus their tests against the player's few colliders, instead of
-/// a test for every two bullets sharing a cell.
+/// The sort key is the cell and the rank of the collider's layer among the layers present, so each cell comes
+/// out grouped by layer with no pass of its own, and the search pairs only groups whose layers meet: thousands
+/// of bullets packed around the player, on a layer that does not meet itself, cost a look at each cell and
+/// their tests against the player's few colliders, not a test for every two bullets in neighbouring cells.
+/// </para>
+/// <para>
+/// When the home cells form a rectangle not much larger than the number of colliders the cells are stored
+/// densely; otherwise (a few colliders far away) the occupied cells are numbered through a small open-addressing
+/// table, so the world needs no fixed extent and a far-away collider costs one cell, not the space between.
+/// A collider spanning more than two cells a side (a long wall, the player's graze sensor among small bullets)
+/// goes to a short "large" list: it is searched against the cells its bounds cover, widened by one on the
+/// minimum side where a small neighbour's home cell can lie, and against the other large ones directly.
 /// </para>
 /// <para>
 /// Building takes three calls: <see cref="Begin"/>, <see cref="Add"/> (or <see cref="AddNothing"/>) for each
@@ -27,57 +34,71 @@ namespace Fanfire.Engine.Physics;
 internal sealed class BroadPhaseGrid
 {
     /// <summary>
-    /// One collider in one cell, with the x-z bounds the pair search tests first, so the search reads the sorted
-    /// cells front to back and touches a collider's full entry only for a likely pair. Kept to 20 bytes: the fill
-    /// scatters one per cell a collider covers. The cell itself is the bucket's when the cells are stored densely;
-    /// only hashed cells (<see cref="_gridCell"/>) and layer groups (<see cref="_gridGroup"/>) need side arrays.
+    /// One small collider in its cell, with the x-z bounds the pair search tests first, so the search reads the
+    /// sorted cells front to back and touches a collider's full entry only for a likely pair.
     /// </summary>
     struct GridEntry
     {
         public float MinX, MaxX, MinZ, MaxZ;
         public int Collider;
+        /// <summary>The bucket the entry was sorted into: with one layer group, its cell.</summary>
+        public int Bucket;
     }
 
-    public const int MaxCellsPerCollider = 256;
-    const float CellSizePerMedianExtent = 4f;
+    /// <summary>
+    /// Smaller cells put fewer colliders in the five cells a search looks at; the search walks the entries, not the
+    /// cells, so empty cells cost only their share of the counting sort. Two extents measured best for bullets.
+    /// </summary>
+    const float CellSizePerMedianExtent = 2f;
     const float MinCellSize = 1e-3f;
     const float CellLimit = 1 << 29;
     /// <summary>How many shapes, evenly spread over the slots, the cell size is taken from.</summary>
     public const int SampleSize = 255;
+    /// <summary>The layer byte of a collider that has no home cell: a hole, a broken shape or a large one.</summary>
+    const byte NoCell = byte.MaxValue;
 
-    CellRange[] _cells = new CellRange[256];
-    int[] _bucketStart = new int[65];
-    int _bucketCount = 64;
+    // Per collider, in index order: its home cell and layer as Add found them, then its bucket in the sort.
+    int[] _homeX = new int[256];
+    int[] _homeZ = new int[256];
+    byte[] _layerOf = new byte[256];
+    int[] _bucketOf = new int[256];
+    int _count;
+    int _smallCount;
+    int _minX, _minZ, _maxX, _maxZ;
+
+    // The cells: a rectangle when dense, else numbered in order of first use through the open-addressing table.
     bool _dense;
     int _denseX0, _denseZ0, _denseWidth, _denseHeight;
+    int _cellCount;
+    long[] _slotCell = new long[64];
+    /// <summary>Per table slot, the number of its cell plus one; 0 for a free slot.</summary>
+    int[] _slotNumber = new int[64];
+    int _slotMask = 63;
+    /// <summary>Per numbered cell: the cell (x in the high half, z in the low) and its table slot.</summary>
+    long[] _numberedCell = new long[64];
+    int[] _numberedSlot = new int[64];
+    /// <summary>Cells numbered by the last hashed build, whose slots the next build frees.</summary>
+    int _numberedInTable;
+
+    /// <summary>Bucket cell * groups + rank: its first grid entry; one more at the end holds the entry count.</summary>
+    int[] _bucketStart = new int[65];
     GridEntry[] _grid = new GridEntry[256];
-    /// <summary>Per grid entry, only while cells are hashed: its cell, x in the high half, z in the low.</summary>
-    long[] _gridCell = new long[256];
-    /// <summary>Per grid entry, only while several layer groups take part: the rank of the collider's layer.</summary>
-    byte[] _gridGroup = new byte[256];
     int _entryCount;
     int[] _large = new int[16];
     int _largeCount;
-    int _count;
-    long _total;
-    int _minX, _minZ, _maxX, _maxZ;
+
     readonly float[] _sample = new float[SampleSize];
     int _sampled;
     float _inverseCellSize = 1f;
 
-    // Layer grouping of the current build: the layer of each entered collider, the layers present, each present
-    // layer's rank and, per rank, the ranks it meets. With one layer present the groups are skipped altogether.
-    byte[] _layerOf = new byte[256];
     /// <summary>The layer matrix as this build found it: per layer, the layers it meets.</summary>
     readonly uint[] _layerMeets = new uint[LayerTable.MaxLayers];
+    /// <summary>Layers of the small colliders of this build, and each one's rank among them.</summary>
     uint _layersPresent;
     readonly int[] _groupOfLayer = new int[32];
+    /// <summary>Per rank, the ranks it meets.</summary>
     readonly uint[] _groupMeets = new uint[32];
-    int _groupCount;
-    int[] _order = new int[256];
-    readonly int[] _groupStart = new int[33];
-    readonly int[] _runStart = new int[33];
-    readonly int[] _runGroup = new int[32];
+    int _groupCount = 1;
 
     public float CellSize { get; private set; } = 1f;
 
@@ -92,15 +113,17 @@ internal sealed class BroadPhaseGrid
             if (size > MinCellSize && float.IsFinite(size)) CellSize = size;
         }
         _inverseCellSize = 1f / CellSize;
-        if (_cells.Length < capacity)
+        if (_layerOf.Length < capacity)
         {
-            _cells = new CellRange[Math.Max(capacity, _cells.Length * 2)];
-            _layerOf = new byte[_cells.Length];
-            _order = new int[_cells.Length];
+            int size = Math.Max(capacity, _layerOf.Length * 2);
+            _homeX = new int[size];
+            _homeZ = new int[size];
+            _layerOf = new byte[size];
+            _bucketOf = new int[size];
         }
         _layersPresent = 0;
         _count = 0;
-        _total = 0;
+        _smallCount = 0;
         _largeCount = 0;
         _minX = _minZ = int.MaxValue;
         _maxX = _maxZ = int.MinValue;
@@ -113,26 +136,25 @@ internal sealed class BroadPhaseGrid
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Add(Vector3 min, Vector3 max, int layer)
     {
-        _layerOf[_count] = (byte)layer;
-        ref var r = ref _cells[_count];
-        r.X0 = ToCell(min.X);
-        r.Z0 = ToCell(min.Z);
-        r.X1 = ToCell(max.X);
-        r.Z1 = ToCell(max.Z);
-        long span = r.Span;
-        if (span > MaxCellsPerCollider)
+        int i = _count++;
+        int x = ToCell(min.X), z = ToCell(min.Z);
+        // Judged by the cells it spans rather than by its extent, so rounding at a cell edge cannot put a
+        // neighbour two cells away.
+        if (ToCell(max.X) - x > 1 || ToCell(max.Z) - z > 1)
         {
-            r.Z1 = r.Z0 - 1; // an empty range: the cell passes skip it without a test
-            AddLarge(_count++);
+            _layerOf[i] = NoCell;
+            AddLarge(i);
             return true;
         }
-        _total += span;
+        _homeX[i] = x;
+        _homeZ[i] = z;
+        _layerOf[i] = (byte)layer;
         _layersPresent |= 1u << layer;
-        if (r.X0 < _minX) _minX = r.X0;
-        if (r.Z0 < _minZ) _minZ = r.Z0;
-        if (r.X1 > _maxX) _maxX = r.X1;
-        if (r.Z1 > _maxZ) _maxZ = r.Z1;
-        _count++;
+        _smallCount++;
+        if (x < _minX) _minX = x;
+        if (x > _maxX) _maxX = x;
+        if (z < _minZ) _minZ = z;
+        if (z > _maxZ) _maxZ = z;
         return false;
     }
 
@@ -140,145 +162,225 @@ internal sealed class BroadPhaseGrid
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool AddNothing()
     {
-        _layerOf[_count] = 0;
-        ref var r = ref _cells[_count++];
-        r.X0 = r.Z0 = 0;
-        r.X1 = 0;
-        r.Z1 = -1;
+        _layerOf[_count++] = NoCell;
         return false;
     }
 
     /// <summary>Sorts the entered colliders into their cells.</summary>
     public void Finish(SnapshotEntry[] entries)
     {
-        OrderByGroup(entries);
-        int entryCount = (int)_total;
-        _entryCount = entryCount;
-        if (_grid.Length < entryCount) _grid = new GridEntry[Math.Max(entryCount, _grid.Length * 2)];
+        RankLayers();
+        int groups = _groupCount;
+        int small = _smallCount;
+        _entryCount = small;
+        if (_grid.Length < small) _grid = new GridEntry[Math.Max(small, _grid.Length * 2)];
+        FreeTableSlots();
 
-        long area = entryCount == 0 ? 0 : (long)(_maxX - _minX + 1) * (_maxZ - _minZ + 1);
-        _dense = entryCount > 0 && area <= Math.Max(64L, 4L * entryCount);
+        // The rectangle has an empty column on either side and an empty row above, so every home cell has all
+        // four forward neighbours and the search needs no edge tests.
+        // Small cells leave most of them empty at bullet density, hence the room for eight per collider.
+        long area = small == 0 ? 0 : ((long)_maxX - _minX + 3) * ((long)_maxZ - _minZ + 2);
+        _dense = small > 0 && area <= Math.Max(64L, 8L * small);
         if (_dense)
         {
-            _denseX0 = _minX;
+            _denseX0 = _minX - 1;
             _denseZ0 = _minZ;
-            _denseWidth = _maxX - _minX + 1;
-            _denseHeight = _maxZ - _minZ + 1;
-            _bucketCount = (int)area;
+            _denseWidth = _maxX - _minX + 3;
+            _denseHeight = _maxZ - _minZ + 2;
+            _cellCount = (int)area;
+            EnsureBuckets(_cellCount * groups);
+            Array.Clear(_bucketStart, 0, _cellCount * groups + 1);
+            CountDense(groups);
         }
         else
         {
-            _bucketCount = (int)Math.Max(64, BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, entryCount * 2)));
+            PrepareTable(small);
+            EnsureBuckets(small * groups);
+            _cellCount = 0;
+            CountHashed(groups);
+            _numberedInTable = _cellCount;
+            _bucketStart[_cellCount * groups] = 0;
         }
-        if (_bucketStart.Length < _bucketCount + 1) _bucketStart = new int[Math.Max(_bucketCount + 1, _bucketStart.Length * 2)];
+
+        int bucketCount = _cellCount * groups;
         var start = _bucketStart;
-        Array.Clear(start, 0, _bucketCount + 1);
-        var cells = _cells;
-        bool grouped = _groupCount > 1;
-        bool hashed = !_dense;
-        if (hashed && _gridCell.Length < entryCount) _gridCell = new long[Math.Max(entryCount, _gridCell.Length * 2)];
-        if (grouped && _gridGroup.Length < entryCount) _gridGroup = new byte[Math.Max(entryCount, _gridGroup.Length * 2)];
-
-        // Count per bucket; the order does not matter here.
-        for (int i = 0; i < _count; i++)
-        {
-            var r = cells[i];
-            for (int cz = r.Z0; cz <= r.Z1; cz++)
-            for (int cx = r.X0; cx <= r.X1; cx++)
-                start[Bucket(cx, cz)]++;
-        }
-
         int run = 0;
-        for (int b = 0; b < _bucketCount; b++)
+        for (int b = 0; b < bucketCount; b++)
         {
             run += start[b];
             start[b] = run;
         }
-        start[_bucketCount] = run;
+        start[bucketCount] = run;
 
-        // Fill backwards so each bucket ends up in ascending collider order (within each layer group, the groups
-        // in rank order) and start[b] is its first entry.
+        // Fill backwards so each bucket ends up in ascending collider order and start[b] is its first entry.
         var grid = _grid;
-        var gridCell = _gridCell;
-        var gridGroup = _gridGroup;
-        var groupOfLayer = _groupOfLayer;
-        var layerOf = _layerOf;
-        var order = _order;
-        for (int n = _count - 1; n >= 0; n--)
+        var bucketOf = _bucketOf;
+        for (int i = _count - 1; i >= 0; i--)
         {
-            int i = grouped ? order[n] : n;
-            var r = cells[i];
-            if (r.Z1 < r.Z0) continue;
+            int b = bucketOf[i];
+            if (b < 0) continue;
             var min = entries[i].Min;
             var max = entries[i].Max;
-            var entry = new GridEntry { MinX = min.X, MaxX = max.X, MinZ = min.Z, MaxZ = max.Z, Collider = i };
-            byte group = grouped ? (byte)groupOfLayer[layerOf[i]] : (byte)0;
-            for (int cz = r.Z1; cz >= r.Z0; cz--)
-            for (int cx = r.X1; cx >= r.X0; cx--)
+            grid[--start[b]] = new GridEntry
             {
-                int pos = --start[Bucket(cx, cz)];
-                grid[pos] = entry;
-                if (hashed) gridCell[pos] = PackCell(cx, cz);
-                if (grouped) gridGroup[pos] = group;
+                MinX = min.X, MaxX = max.X, MinZ = min.Z, MaxZ = max.Z, Collider = i, Bucket = b,
+            };
+        }
+    }
+
+    void CountDense(int groups)
+    {
+        var start = _bucketStart;
+        var layerOf = _layerOf;
+        var homeX = _homeX;
+        var homeZ = _homeZ;
+        var bucketOf = _bucketOf;
+        var groupOfLayer = _groupOfLayer;
+        int x0 = _denseX0, z0 = _denseZ0, width = _denseWidth;
+        for (int i = 0; i < _count; i++)
+        {
+            int layer = layerOf[i];
+            if (layer == NoCell)
+            {
+                bucketOf[i] = -1;
+                continue;
             }
+            int b = ((homeZ[i] - z0) * width + (homeX[i] - x0)) * groups + groupOfLayer[layer];
+            bucketOf[i] = b;
+            start[b]++;
+        }
+    }
+
+    void CountHashed(int groups)
+    {
+        var start = _bucketStart;
+        var layerOf = _layerOf;
+        var homeX = _homeX;
+        var homeZ = _homeZ;
+        var bucketOf = _bucketOf;
+        var groupOfLayer = _groupOfLayer;
+        for (int i = 0; i < _count; i++)
+        {
+            int layer = layerOf[i];
+            if (layer == NoCell)
+            {
+                bucketOf[i] = -1;
+                continue;
+            }
+            int b = NumberCell(homeX[i], homeZ[i], groups) * groups + groupOfLayer[layer];
+            bucketOf[i] = b;
+            start[b]++;
+        }
+    }
+
+    void EnsureBuckets(int buckets)
+    {
+        if (_bucketStart.Length < buckets + 1) _bucketStart = new int[Math.Max(buckets + 1, _bucketStart.Length * 2)];
+    }
+
+    /// <summary>Frees the slots the last hashed build took, so a clear costs the cells used, not the table.</summary>
+    void FreeTableSlots()
+    {
+        var slotNumber = _slotNumber;
+        var numberedSlot = _numberedSlot;
+        for (int n = 0; n < _numberedInTable; n++) slotNumber[numberedSlot[n]] = 0;
+        _numberedInTable = 0;
+    }
+
+    void PrepareTable(int small)
+    {
+        int slots = (int)Math.Max(64, BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, small * 2)));
+        if (_slotNumber.Length < slots)
+        {
+            _slotNumber = new int[slots];
+            _slotCell = new long[slots];
+        }
+        _slotMask = slots - 1;
+        if (_numberedCell.Length < small)
+        {
+            int size = Math.Max(small, _numberedCell.Length * 2);
+            _numberedCell = new long[size];
+            _numberedSlot = new int[size];
+        }
+    }
+
+    /// <summary>The number of a hashed cell, given the next one (its buckets emptied) when it is new.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    int NumberCell(int cx, int cz, int groups)
+    {
+        long key = PackCell(cx, cz);
+        int slot = Hash(cx, cz) & _slotMask;
+        while (true)
+        {
+            int number = _slotNumber[slot];
+            if (number == 0) break;
+            if (_slotCell[slot] == key) return number - 1;
+            slot = (slot + 1) & _slotMask;
+        }
+        int cell = _cellCount++;
+        _slotNumber[slot] = cell + 1;
+        _slotCell[slot] = key;
+        _numberedCell[cell] = key;
+        _numberedSlot[cell] = slot;
+        Array.Clear(_bucketStart, cell * groups, groups);
+        return cell;
+    }
+
+    /// <summary>The number of cell (cx, cz), or -1 when no small collider lives there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    int CellAt(int cx, int cz)
+    {
+        if (_dense)
+        {
+            int x = cx - _denseX0, z = cz - _denseZ0;
+            if ((uint)x >= (uint)_denseWidth || (uint)z >= (uint)_denseHeight) return -1;
+            return z * _denseWidth + x;
+        }
+        if (_cellCount == 0) return -1;
+        long key = PackCell(cx, cz);
+        int slot = Hash(cx, cz) & _slotMask;
+        while (true)
+        {
+            int number = _slotNumber[slot];
+            if (number == 0) return -1;
+            if (_slotCell[slot] == key) return number - 1;
+            slot = (slot + 1) & _slotMask;
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static long PackCell(int cx, int cz) => ((long)cx << 32) | (uint)cz;
 
-    /// <summary>
-    /// Ranks the layers present and, when there are several, lists the colliders grouped by rank (ascending index
-    /// within a group) so the cell fill leaves every cell grouped the same way.
-    /// </summary>
-    void OrderByGroup(SnapshotEntry[] entries)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int Hash(int cx, int cz)
+    {
+        uint h = (uint)cx * 0x9E3779B1u + (uint)cz * 0x85EBCA77u;
+        return (int)(h ^ (h >> 15));
+    }
+
+    /// <summary>Ranks the layers of the small colliders and turns each one's row of the matrix into a row over ranks.</summary>
+    void RankLayers()
     {
         uint present = _layersPresent;
-        _groupCount = 0;
+        int groups = 0;
         for (uint rest = present; rest != 0; rest &= rest - 1)
-            _groupOfLayer[BitOperations.TrailingZeroCount(rest)] = _groupCount++;
-        if (_groupCount <= 1)
+            _groupOfLayer[BitOperations.TrailingZeroCount(rest)] = groups++;
+        _groupCount = Math.Max(1, groups);
+        _groupMeets[0] = 0;
+        for (uint rest = present; rest != 0; rest &= rest - 1)
         {
-            _groupMeets[0] = 0;
-            for (int i = 0; i < _count; i++)
-            {
-                if (_cells[i].Z1 < _cells[i].Z0) continue;
-                _groupMeets[0] = (_layerMeets[entries[i].Layer] & entries[i].LayerBit) != 0 ? 1u : 0u;
-                break;
-            }
-            return;
+            int layer = BitOperations.TrailingZeroCount(rest);
+            _groupMeets[_groupOfLayer[layer]] = RanksMet(layer);
         }
+    }
 
-        // A layer's row of the matrix, read from any collider on it, becomes a row over ranks.
-        Array.Clear(_groupMeets);
-        uint rowsDone = 0;
-        var start = _groupStart;
-        Array.Clear(start);
-        for (int i = 0; i < _count; i++)
-        {
-            if (_cells[i].Z1 < _cells[i].Z0) continue; // large ones are not in the cells
-            int layer = _layerOf[i];
-            int group = _groupOfLayer[layer];
-            start[group + 1]++;
-            if ((rowsDone & (1u << layer)) != 0) continue;
-            rowsDone |= 1u << layer;
-            uint meets = _layerMeets[layer] & present;
-            uint row = 0;
-            for (uint rest = meets; rest != 0; rest &= rest - 1)
-                row |= 1u << _groupOfLayer[BitOperations.TrailingZeroCount(rest)];
-            _groupMeets[group] = row;
-        }
-        for (int g = 1; g <= _groupCount; g++) start[g] += start[g - 1];
-        var order = _order;
-        int placed = start[_groupCount];
-        for (int i = 0; i < _count; i++)
-        {
-            if (_cells[i].Z1 < _cells[i].Z0) continue;
-            order[start[_groupOfLayer[_layerOf[i]]]++] = i;
-        }
-        // Large colliders take no cells; they only fill the order so the loops over it stay the same length.
-        for (int i = 0; i < _count; i++)
-            if (_cells[i].Z1 < _cells[i].Z0) order[placed++] = i;
+    /// <summary>The ranks of the present layers that <paramref name="layer"/> meets.</summary>
+    uint RanksMet(int layer)
+    {
+        uint row = 0;
+        for (uint rest = _layerMeets[layer] & _layersPresent; rest != 0; rest &= rest - 1)
+            row |= 1u << _groupOfLayer[BitOperations.TrailingZeroCount(rest)];
+        return row;
     }
 
     /// <summary>
@@ -287,167 +389,262 @@ internal sealed class BroadPhaseGrid
     /// </summary>
     public void FindPairs(SnapshotEntry[] entries, SceneObject?[] owners, ULongBuffer pairs)
     {
-        if (_groupCount > 1) FindGroupedPairs(entries, owners, pairs);
-        else if (_groupMeets[0] != 0) FindCellPairs(entries, owners, pairs);
-        FindLargePairs(entries, owners, pairs);
+        if (_entryCount > 0)
+        {
+            if (_groupCount > 1) FindGroupedPairs(entries, owners, pairs);
+            else if (_groupMeets[0] != 0)
+            {
+                if (_dense) FindDensePairs(entries, owners, pairs);
+                else FindGroupedPairs(entries, owners, pairs);
+            }
+        }
+        if (_largeCount > 0) FindLargePairs(entries, owners, pairs);
     }
 
-    /// <summary>Every two colliders sharing a cell, for a grid of one layer that meets itself.</summary>
-    void FindCellPairs(SnapshotEntry[] entries, SceneObject?[] owners, ULongBuffer pairs)
+    /// <summary>
+    /// One layer that meets itself, cells stored densely: walks the entries rather than the cells, so empty cells
+    /// cost nothing. The rest of an entry's cell and the cell to its right lie side by side in the sorted entries,
+    /// and so do the three cells of the row above.
+    /// </summary>
+    void FindDensePairs(SnapshotEntry[] entries, SceneObject?[] owners, ULongBuffer pairs)
     {
         var start = _bucketStart;
         var grid = _grid;
-        var gridCell = _gridCell;
-        bool hashed = !_dense;
-        // The dense cell of bucket b, stepped along with it rather than divided out.
-        int denseX = _denseX0 - 1, denseZ = _denseZ0, denseXEnd = _denseX0 + _denseWidth;
-        for (int b = 0; b < _bucketCount; b++)
+        int width = _denseWidth;
+        for (int p = 0; p < _entryCount; p++)
         {
-            if (++denseX == denseXEnd)
+            ref readonly var a = ref grid[p];
+            int cell = a.Bucket;
+            for (int q = p + 1, end = start[cell + 2]; q < end; q++)
             {
-                denseX = _denseX0;
-                denseZ++;
+                ref readonly var c = ref grid[q];
+                if (a.MinX > c.MaxX || c.MinX > a.MaxX || a.MinZ > c.MaxZ || c.MinZ > a.MaxZ) continue;
+                int i = a.Collider, j = c.Collider;
+                if (i < j) TryPair(entries, owners, i, j, pairs);
+                else TryPair(entries, owners, j, i, pairs);
             }
-            int s = start[b], end = start[b + 1];
-            if (end - s < 2) continue;
-            long cell = hashed ? 0 : PackCell(denseX, denseZ);
-            for (int p = s; p < end - 1; p++)
+            for (int q = start[cell + width - 1], end = start[cell + width + 2]; q < end; q++)
             {
-                ref readonly var a = ref grid[p];
-                if (hashed) cell = gridCell[p];
-                int cellX = (int)(cell >> 32), cellZ = (int)cell;
-                for (int q = p + 1; q < end; q++)
-                {
-                    ref readonly var c = ref grid[q];
-                    if (hashed && gridCell[q] != cell) continue; // another cell hashed into this bucket
-                    if (a.MinX > c.MaxX || c.MinX > a.MaxX || a.MinZ > c.MaxZ || c.MinZ > a.MaxZ) continue;
-                    // Floor is monotonic, so the first shared cell comes straight from the larger minimum corner.
-                    if (ToCell(MathF.Max(a.MinX, c.MinX)) != cellX || ToCell(MathF.Max(a.MinZ, c.MinZ)) != cellZ) continue;
-                    int i = a.Collider, j = c.Collider;
-                    TryPair(entries, owners, i, j, pairs);
-                }
+                ref readonly var c = ref grid[q];
+                if (a.MinX > c.MaxX || c.MinX > a.MaxX || a.MinZ > c.MaxZ || c.MinZ > a.MaxZ) continue;
+                int i = a.Collider, j = c.Collider;
+                if (i < j) TryPair(entries, owners, i, j, pairs);
+                else TryPair(entries, owners, j, i, pairs);
             }
         }
     }
 
     /// <summary>
-    /// Each cell holds its colliders in runs of one layer group; a run is paired with itself and with the later
-    /// runs only where the layers meet, so colliders of layers that never meet are never visited in pairs.
+    /// Any grid: each occupied cell's layer groups against the groups they meet in the same cell and in the four
+    /// forward neighbours, so colliders of layers that never meet are never visited in pairs.
     /// </summary>
     void FindGroupedPairs(SnapshotEntry[] entries, SceneObject?[] owners, ULongBuffer pairs)
     {
         var start = _bucketStart;
-        var grid = _grid;
-        var gridCell = _gridCell;
-        var gridGroup = _gridGroup;
-        bool hashed = !_dense;
-        var runStart = _runStart;
-        var runGroup = _runGroup;
         var groupMeets = _groupMeets;
-        int denseX = _denseX0 - 1, denseZ = _denseZ0, denseXEnd = _denseX0 + _denseWidth;
-        for (int b = 0; b < _bucketCount; b++)
+        int groups = _groupCount;
+        bool dense = _dense;
+        int cx = _denseX0 - 1, cz = _denseZ0, xEnd = _denseX0 + _denseWidth;
+        for (int cell = 0; cell < _cellCount; cell++)
         {
-            if (++denseX == denseXEnd)
+            if (dense && ++cx == xEnd)
             {
-                denseX = _denseX0;
-                denseZ++;
+                cx = _denseX0;
+                cz++;
             }
-            int s = start[b], end = start[b + 1];
-            if (end - s < 2) continue;
-            long denseCell = hashed ? 0 : PackCell(denseX, denseZ);
-            int runs = 0;
-            int previous = -1;
-            for (int p = s; p < end; p++)
+            int b0 = cell * groups;
+            if (start[b0] == start[b0 + groups]) continue;
+            if (!dense)
             {
-                int g = gridGroup[p];
-                if (g == previous) continue;
-                runStart[runs] = p;
-                runGroup[runs++] = previous = g;
+                long key = _numberedCell[cell];
+                cx = (int)(key >> 32);
+                cz = (int)key;
             }
-            runStart[runs] = end;
-            for (int ra = 0; ra < runs; ra++)
+            int right = -2, aboveLeft = -2, above = -2, aboveRight = -2; // looked up on first need
+            for (int a = 0; a < groups; a++)
             {
-                uint meets = groupMeets[runGroup[ra]];
-                if (meets == 0) continue;
-                int aEnd = runStart[ra + 1];
-                for (int rb = ra; rb < runs; rb++)
+                int sa = start[b0 + a], ea = start[b0 + a + 1];
+                uint meets = groupMeets[a];
+                if (sa == ea || meets == 0) continue;
+                if ((meets & (1u << a)) != 0) PairsWithin(sa, ea, entries, owners, pairs);
+                // Later groups of the same cell; earlier ones took this group when they were at the front.
+                for (uint rest = meets & ~((2u << a) - 1); rest != 0; rest &= rest - 1)
                 {
-                    if ((meets & (1u << runGroup[rb])) == 0) continue;
-                    int bEnd = runStart[rb + 1];
-                    for (int p = runStart[ra]; p < aEnd; p++)
+                    int b = b0 + BitOperations.TrailingZeroCount(rest);
+                    PairsAcross(sa, ea, start[b], start[b + 1], entries, owners, pairs);
+                }
+                if (right == -2)
+                {
+                    right = CellAt(cx + 1, cz);
+                    aboveLeft = CellAt(cx - 1, cz + 1);
+                    above = CellAt(cx, cz + 1);
+                    aboveRight = CellAt(cx + 1, cz + 1);
+                }
+                if (right >= 0) PairsWithGroups(sa, ea, right * groups, meets, entries, owners, pairs);
+                if (aboveLeft >= 0) PairsWithGroups(sa, ea, aboveLeft * groups, meets, entries, owners, pairs);
+                if (above >= 0) PairsWithGroups(sa, ea, above * groups, meets, entries, owners, pairs);
+                if (aboveRight >= 0) PairsWithGroups(sa, ea, aboveRight * groups, meets, entries, owners, pairs);
+            }
+        }
+    }
+
+    void PairsWithGroups(int s, int e, int b0, uint meets, SnapshotEntry[] entries, SceneObject?[] owners,
+        ULongBuffer pairs)
+    {
+        var start = _bucketStart;
+        for (uint rest = meets; rest != 0; rest &= rest - 1)
+        {
+            int b = b0 + BitOperations.TrailingZeroCount(rest);
+            int t = start[b], u = start[b + 1];
+            if (t != u) PairsAcross(s, e, t, u, entries, owners, pairs);
+        }
+    }
+
+    /// <summary>Every two entries of one bucket; ascending collider order within it puts the lower index first.</summary>
+    void PairsWithin(int s, int e, SnapshotEntry[] entries, SceneObject?[] owners, ULongBuffer pairs)
+    {
+        var grid = _grid;
+        for (int p = s; p < e - 1; p++)
+        {
+            ref readonly var a = ref grid[p];
+            for (int q = p + 1; q < e; q++)
+            {
+                ref readonly var c = ref grid[q];
+                if (a.MinX > c.MaxX || c.MinX > a.MaxX || a.MinZ > c.MaxZ || c.MinZ > a.MaxZ) continue;
+                TryPair(entries, owners, a.Collider, c.Collider, pairs);
+            }
+        }
+    }
+
+    /// <summary>Every entry of one run against every entry of another.</summary>
+    void PairsAcross(int s, int e, int t, int u, SnapshotEntry[] entries, SceneObject?[] owners, ULongBuffer pairs)
+    {
+        var grid = _grid;
+        for (int p = s; p < e; p++)
+        {
+            ref readonly var a = ref grid[p];
+            for (int q = t; q < u; q++)
+            {
+                ref readonly var c = ref grid[q];
+                if (a.MinX > c.MaxX || c.MinX > a.MaxX || a.MinZ > c.MaxZ || c.MinZ > a.MaxZ) continue;
+                int i = a.Collider, j = c.Collider;
+                if (i < j) TryPair(entries, owners, i, j, pairs);
+                else TryPair(entries, owners, j, i, pairs);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The large colliders: against each other directly, and against the small ones of the layers they meet in
+    /// the cells their bounds cover (or all small ones, when that is fewer than the cells).
+    /// </summary>
+    void FindLargePairs(SnapshotEntry[] entries, SceneObject?[] owners, ULongBuffer pairs)
+    {
+        var large = _large;
+        var start = _bucketStart;
+        var grid = _grid;
+        int groups = _groupCount;
+        for (int n = 0; n < _largeCount; n++)
+        {
+            int l = large[n];
+            ref readonly var big = ref entries[l];
+            uint meets = _layerMeets[big.Layer];
+            for (int m = n + 1; m < _largeCount; m++)
+            {
+                int o = large[m];
+                if ((meets & entries[o].LayerBit) != 0 && BoundsOverlap(big, entries[o])) TryPair(entries, owners, l, o, pairs);
+            }
+
+            uint ranks = _entryCount > 0 ? RanksMet(big.Layer) : 0;
+            if (ranks == 0) continue;
+            var min = big.Min;
+            var max = big.Max;
+            if (!CellsToSearch(min, max, out int x0, out int z0, out int x1, out int z1))
+            {
+                for (int p = 0; p < _entryCount; p++)
+                {
+                    ref readonly var g = ref grid[p];
+                    if (g.MinX > max.X || min.X > g.MaxX || g.MinZ > max.Z || min.Z > g.MaxZ) continue;
+                    PairWithLarge(entries, owners, l, g.Collider, pairs);
+                }
+                continue;
+            }
+            for (int cz = z0; cz <= z1; cz++)
+            for (int cx = x0; cx <= x1; cx++)
+            {
+                int cell = CellAt(cx, cz);
+                if (cell < 0) continue;
+                int b0 = cell * groups;
+                for (uint rest = ranks; rest != 0; rest &= rest - 1)
+                {
+                    int b = b0 + BitOperations.TrailingZeroCount(rest);
+                    for (int p = start[b], end = start[b + 1]; p < end; p++)
                     {
-                        ref readonly var a = ref grid[p];
-                        long cell = hashed ? gridCell[p] : denseCell;
-                        int cellX = (int)(cell >> 32), cellZ = (int)cell;
-                        for (int q = rb == ra ? p + 1 : runStart[rb]; q < bEnd; q++)
-                        {
-                            ref readonly var c = ref grid[q];
-                            if (hashed && gridCell[q] != cell) continue;
-                            if (a.MinX > c.MaxX || c.MinX > a.MaxX || a.MinZ > c.MaxZ || c.MinZ > a.MaxZ) continue;
-                            if (ToCell(MathF.Max(a.MinX, c.MinX)) != cellX || ToCell(MathF.Max(a.MinZ, c.MinZ)) != cellZ) continue;
-                            int i = a.Collider, j = c.Collider;
-                            if (i < j) TryPair(entries, owners, i, j, pairs);
-                            else TryPair(entries, owners, j, i, pairs);
-                        }
+                        ref readonly var g = ref grid[p];
+                        if (g.MinX > max.X || min.X > g.MaxX || g.MinZ > max.Z || min.Z > g.MaxZ) continue;
+                        PairWithLarge(entries, owners, l, g.Collider, pairs);
                     }
                 }
             }
         }
     }
 
-    /// <summary>The colliders too large for the cells, against everything their layers meet.</summary>
-    void FindLargePairs(SnapshotEntry[] entries, SceneObject?[] owners, ULongBuffer pairs)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void PairWithLarge(SnapshotEntry[] entries, SceneObject?[] owners, int l, int i, ULongBuffer pairs)
     {
-        for (int n = 0; n < _largeCount; n++)
+        if (!BoundsOverlap(entries[l], entries[i])) return;
+        if (i < l) TryPair(entries, owners, i, l, pairs);
+        else TryPair(entries, owners, l, i, pairs);
+    }
+
+    /// <summary>
+    /// The cells whose small colliders can meet the box: those it covers and one more on each minimum side, where
+    /// a collider's home cell lies when the collider only reaches in. Clipped to the rectangle when dense; false
+    /// when there are more cells than small colliders, which are then cheaper to scan one by one.
+    /// </summary>
+    bool CellsToSearch(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = ToCell(min.X) - 1;
+        z0 = ToCell(min.Z) - 1;
+        x1 = ToCell(max.X);
+        z1 = ToCell(max.Z);
+        if (_dense)
         {
-            int l = _large[n];
-            ref readonly var big = ref entries[l];
-            for (int i = 0; i < _count; i++)
-            {
-                if (i == l) continue;
-                ref readonly var other = ref entries[i];
-                if (other.IsLarge && i < l) continue; // that large one already tested against this one
-                if ((_layerMeets[big.Layer] & other.LayerBit) == 0 || !BoundsOverlap(big, other)) continue;
-                if (i < l) TryPair(entries, owners, i, l, pairs);
-                else TryPair(entries, owners, l, i, pairs);
-            }
+            x0 = Math.Max(x0, _denseX0);
+            z0 = Math.Max(z0, _denseZ0);
+            x1 = Math.Min(x1, _denseX0 + _denseWidth - 1);
+            z1 = Math.Min(z1, _denseZ0 + _denseHeight - 1);
         }
+        long cells = Math.Max(0L, (long)x1 - x0 + 1) * Math.Max(0L, (long)z1 - z0 + 1);
+        return cells <= _entryCount;
     }
 
     /// <summary>Appends the indices of colliders whose bounds meet the box, each once, in no particular order.</summary>
     public void Query(SnapshotEntry[] entries, Vector3 min, Vector3 max, List<int> results)
     {
-        int x0 = ToCell(min.X), z0 = ToCell(min.Z), x1 = ToCell(max.X), z1 = ToCell(max.Z);
-        long span = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        if (span > _count)
-        {
-            for (int i = 0; i < _count; i++)
-                if (entries[i].InPlay && BoundsOverlap(entries[i], min, max)) results.Add(i);
-            return;
-        }
-
+        var grid = _grid;
         if (_entryCount > 0)
         {
-            int firstX = x0, firstZ = z0;
-            if (_dense)
+            if (!CellsToSearch(min, max, out int x0, out int z0, out int x1, out int z1))
             {
-                // Cells outside the occupied rectangle hold nothing.
-                x0 = Math.Max(x0, _denseX0);
-                z0 = Math.Max(z0, _denseZ0);
-                x1 = Math.Min(x1, _denseX0 + _denseWidth - 1);
-                z1 = Math.Min(z1, _denseZ0 + _denseHeight - 1);
+                for (int p = 0; p < _entryCount; p++)
+                    if (BoundsOverlap(entries[grid[p].Collider], min, max)) results.Add(grid[p].Collider);
             }
-            for (int cz = z0; cz <= z1; cz++)
-            for (int cx = x0; cx <= x1; cx++)
+            else
             {
-                int b = Bucket(cx, cz);
-                for (int p = _bucketStart[b], end = _bucketStart[b + 1]; p < end; p++)
+                int groups = _groupCount;
+                var start = _bucketStart;
+                for (int cz = z0; cz <= z1; cz++)
+                for (int cx = x0; cx <= x1; cx++)
                 {
-                    ref readonly var g = ref _grid[p];
-                    if (!_dense && _gridCell[p] != PackCell(cx, cz)) continue;
-                    // Report a collider only from the first cell it shares with the query box.
-                    if (Math.Max(ToCell(g.MinX), firstX) != cx || Math.Max(ToCell(g.MinZ), firstZ) != cz) continue;
-                    if (BoundsOverlap(entries[g.Collider], min, max)) results.Add(g.Collider);
+                    int cell = CellAt(cx, cz);
+                    if (cell < 0) continue;
+                    for (int p = start[cell * groups], end = start[(cell + 1) * groups]; p < end; p++)
+                    {
+                        ref readonly var g = ref grid[p];
+                        if (g.MinX > max.X || min.X > g.MaxX || g.MinZ > max.Z || min.Z > g.MaxZ) continue;
+                        if (BoundsOverlap(entries[g.Collider], min, max)) results.Add(g.Collider);
+                    }
                 }
             }
         }
@@ -507,14 +704,6 @@ internal sealed class BroadPhaseGrid
         float c = MathF.Floor(v * _inverseCellSize);
         // NaN never reaches here (the snapshot drops non-finite shapes); far-out values are clamped.
         return (int)Math.Clamp(c, -CellLimit, CellLimit);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    int Bucket(int cx, int cz)
-    {
-        if (_dense) return (cz - _denseZ0) * _denseWidth + (cx - _denseX0);
-        uint h = (uint)cx * 0x9E3779B1u + (uint)cz * 0x85EBCA77u;
-        return (int)(h ^ (h >> 15)) & (_bucketCount - 1);
     }
 
     void AddLarge(int index)

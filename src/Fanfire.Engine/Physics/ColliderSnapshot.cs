@@ -36,7 +36,7 @@ internal struct SnapshotEntry
 
     public readonly bool IsTrigger => (_bits & TriggerFlag) != 0;
 
-    /// <summary>Spans too many grid cells; tested against everything instead.</summary>
+    /// <summary>Too wide for one grid cell; searched over the cells it covers instead.</summary>
     public bool IsLarge
     {
         readonly get => (_bits & LargeFlag) != 0;

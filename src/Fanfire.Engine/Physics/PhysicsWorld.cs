@@ -30,8 +30,8 @@ public sealed class PhysicsWorld
     SnapshotEntry[] _entries = new SnapshotEntry[256];
     ColliderSnapshot _snapshot = new(1);
     ColliderSnapshot _previousSnapshot = new(2);
-    PairTable _pairs = new();
-    PairTable _previousPairs = new();
+    PairList _pairs = new();
+    PairList _previousPairs = new();
     readonly ULongBuffer _found = new();
     readonly ULongBuffer _begins = new();
     readonly ULongBuffer _ends = new();
@@ -315,10 +315,18 @@ public sealed class PhysicsWorld
         return _grid.MedianOfSample();
     }
 
-    /// <summary>Fills the pair table of this step and lists the pairs that began and ended.</summary>
+    /// <summary>
+    /// Fills this step's pair list and lists the pairs that began and ended. The found codes are sorted first; their
+    /// keys then come out sorted too (ids rise with indices), so this step's list and the last one's are walked
+    /// side by side once, and the begins and ends come out in event order.
+    /// </summary>
     void DiffPairs()
     {
         var ids = _snapshot.Ids;
+        var previous = _previousPairs;
+        int previousCount = previous.Count;
+        int p = 0;
+        _found.Sort();
         _pairs.Clear();
         _begins.Clear();
         _ends.Clear();
@@ -328,21 +336,17 @@ public sealed class PhysicsWorld
             int i = (int)(code >> 32), j = (int)((uint)code >> 1);
             ulong key = PairKey(ids[i], ids[j], code & 1);
             _pairs.Add(key, code);
-            if (!_previousPairs.Contains(key)) _begins.Add(code);
+            while (p < previousCount && previous.KeyAt(p) < key) _ends.Add(previous.CodeAt(p++));
+            if (p < previousCount && previous.KeyAt(p) == key) p++;
+            else _begins.Add(code);
         }
-        for (int n = 0; n < _previousPairs.Count; n++)
-        {
-            ulong key = _previousPairs.KeyAt(n);
-            if (!_pairs.Contains(key)) _ends.Add(_previousPairs.ValueAt(n));
-        }
+        while (p < previousCount) _ends.Add(previous.CodeAt(p++));
     }
 
     void DispatchChanges()
     {
         // Event codes hold snapshot indices (lower first, then the trigger bit), and snapshot indices follow
-        // registration order, so sorting the codes orders events by id.
-        _ends.Sort();
-        _begins.Sort();
+        // registration order: the diff lists both kinds in code order, which is id order.
         Dispatch(_ends, _previousSnapshot, ContactEvent.OverlapEnd, ContactEvent.CollisionEnd);
         Dispatch(_begins, _snapshot, ContactEvent.OverlapBegin, ContactEvent.CollisionBegin);
     }
@@ -418,7 +422,7 @@ public sealed class PhysicsWorld
         _found.Clear();
         for (int n = 0; n < _pairs.Count; n++)
         {
-            ulong code = _pairs.ValueAt(n);
+            ulong code = _pairs.CodeAt(n);
             int i = (int)(code >> 32), j = (int)((uint)code >> 1);
             if (snapshot.Ids[i] != -1 && snapshot.Ids[j] != -1) _found.Add(code);
         }
