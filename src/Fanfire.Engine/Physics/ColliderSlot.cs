@@ -85,17 +85,10 @@ internal struct ColliderSlot
         TransformVersion = transform.Version;
         var parent = transform.Parent;
         FollowsHeardPosition = FollowsOrigin &&
-                               (parent is null || (Tracked && IsPureTranslation(parent.LocalToWorldMatrix)));
+                               (parent is null || (Tracked && parent.IsTranslationOnly));
         Scale = transform.LocalScale;
         // The origin, as the transform's next position notice will work it out.
         heardPosition = parent is null ? transform.LocalPosition : parent.Position + transform.LocalPosition;
         FrameChanged = false;
-    }
-
-    /// <summary>No rotation, scale or shear: the matrix only moves points, so placing a child is one addition.</summary>
-    static bool IsPureTranslation(Matrix4x4 matrix)
-    {
-        matrix.Translation = Vector3.Zero;
-        return matrix.IsIdentity;
     }
 }

@@ -82,6 +82,20 @@ public sealed class Transform
         get { Refresh(); return _localToWorld; }
     }
 
+    /// <summary>
+    /// The world matrix only moves points: nothing up the chain turns, scales or shears, so a child's world
+    /// position is this one's plus its local position, and a world step is a local step.
+    /// </summary>
+    public bool IsTranslationOnly
+    {
+        get
+        {
+            var matrix = LocalToWorldMatrix;
+            matrix.Translation = Vector3.Zero;
+            return matrix.IsIdentity;
+        }
+    }
+
     public Matrix4x4 WorldToLocalMatrix =>
         Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
 

@@ -291,19 +291,13 @@ public sealed class Bullet : Behaviour
         if (parent is null) return worldStep;
         if (!ReferenceEquals(parent, _stepParent) || parent.Version != _stepParentVersion)
         {
-            var toWorld = parent.LocalToWorldMatrix;
             _stepParent = parent;
             _stepParentVersion = parent.Version;
-            _stepParentIsPlain = IsPureTranslation(toWorld);
+            _stepParentIsPlain = parent.IsTranslationOnly;
             if (!_stepParentIsPlain) (_parentInverse ??= new ParentInverse()).Matrix = parent.WorldToLocalMatrix;
         }
         return _stepParentIsPlain ? worldStep : Vector3.TransformNormal(worldStep, _parentInverse!.Matrix);
     }
-
-    static bool IsPureTranslation(in Matrix4x4 m) =>
-        m.M11 == 1f && m.M12 == 0f && m.M13 == 0f &&
-        m.M21 == 0f && m.M22 == 1f && m.M23 == 0f &&
-        m.M31 == 0f && m.M32 == 0f && m.M33 == 1f;
 
     /// <summary>A turned or scaled parent's world-to-local matrix, as the flight last worked it out.</summary>
     sealed class ParentInverse
