@@ -28,8 +28,8 @@ public abstract class Collider : Component
     /// <summary>Registration id of the current activation; 0 while not registered.</summary>
     internal int RegistrationId;
 
-    /// <summary>Position in the physics world's registration list; -1 while not registered.</summary>
-    internal int RegistrySlot = -1;
+    /// <summary>This registration's handle in the physics world's registry; -1 while not registered.</summary>
+    internal int RegistryHandle = -1;
 
     /// <summary>
     /// Whether the object has had a behaviour since this collider joined it. Components are only ever added
@@ -58,7 +58,7 @@ public abstract class Collider : Component
     void GainListener()
     {
         OwnerHasBehaviour = true;
-        if (RegistrySlot >= 0) World.Physics.OnListenerAdded(RegistrySlot);
+        if (RegistryHandle >= 0) World.Physics.OnListenerAdded(RegistryHandle);
     }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
@@ -140,7 +140,7 @@ public abstract class Collider : Component
     /// <summary>Tells the physics world to re-read this collider at the next step, when it is registered.</summary>
     internal void MarkSlotDirty()
     {
-        if (RegistrySlot >= 0) World.Physics.MarkDirty(RegistrySlot);
+        if (RegistryHandle >= 0) World.Physics.MarkDirty(RegistryHandle);
     }
 
     protected override void OnActivated()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Fanfire.Engine.Scene;
 
 namespace Fanfire.Engine.Physics;
@@ -27,10 +28,20 @@ internal sealed class ColliderRegistry
     /// <summary>Flag bit: the collider's object has a behaviour that could hear its contacts.</summary>
     public const byte Listens = 8;
 
+    /// <summary>Flag bit: the slot is a hole, so a step need not read its slot to learn that.</summary>
+    public const byte Hole = 16;
+
     Collider?[] _items = new Collider?[256];
     ColliderSlot[] _slots = new ColliderSlot[256];
     byte[] _flags = new byte[256];
     Vector3[] _heardPositions = new Vector3[256];
+    // A collider and its transform know their registration by a handle that stays put while the slots are squeezed,
+    // so a compaction moves array entries only, without loading thousands of colliders and transforms to renumber them.
+    int[] _handleOfSlot = new int[256];
+    int[] _slotOfHandle = new int[256];
+    int[] _freeHandles = new int[256];
+    int _freeHandleCount;
+    int _handleCount;
     int _count;
     int _holes;
 
@@ -52,13 +63,17 @@ internal sealed class ColliderRegistry
 
     public Collider? this[int slot] => _items[slot];
 
+    /// <summary>The slot of the collider registered under <paramref name="handle"/>.</summary>
+    public int SlotOf(int handle) => _slotOfHandle[handle];
+
     /// <summary>The cached step data of each slot, valid for live slots below <see cref="Count"/>.</summary>
     public ColliderSlot[] Slots => _slots;
 
     /// <summary>
     /// Per slot: the snapshot bits (<see cref="ColliderSnapshot.Bit"/>: that snapshot already holds this slot's
-    /// collider, owner and id at this index), <see cref="MovesByHeardPosition"/> and <see cref="Listens"/>. All but
-    /// the last are clear for a new, moved or re-numbered slot.
+    /// collider, owner and id at this index), <see cref="MovesByHeardPosition"/>, <see cref="Listens"/> and
+    /// <see cref="Hole"/>. A new or re-numbered slot has only <see cref="Listens"/>; a compaction carries the rest
+    /// along with the slot when it carries what they vouch for.
     /// </summary>
     public byte[] Flags => _flags;
 
@@ -71,16 +86,20 @@ internal sealed class ColliderRegistry
 
     public void Add(Collider collider)
     {
-        if (collider.RegistrySlot >= 0) return;
+        if (collider.RegistryHandle >= 0) return;
         if (_count == _items.Length)
         {
             Array.Resize(ref _items, _items.Length * 2);
             Array.Resize(ref _slots, _items.Length);
             Array.Resize(ref _flags, _items.Length);
             Array.Resize(ref _heardPositions, _items.Length);
+            Array.Resize(ref _handleOfSlot, _items.Length);
         }
+        int handle = NewHandle();
         _items[_count] = collider;
-        collider.RegistrySlot = _count;
+        _handleOfSlot[_count] = handle;
+        _slotOfHandle[handle] = _count;
+        collider.RegistryHandle = handle;
         collider.RegistrationId = _nextId++;
         var owner = collider.SceneObject;
         var transform = owner.Transform;
@@ -89,7 +108,7 @@ internal sealed class ColliderRegistry
         if (tracked)
         {
             transform.ChangeSink = this;
-            transform.ChangeSinkSlot = _count;
+            transform.ChangeSinkHandle = handle;
         }
         _slots[_count] = new ColliderSlot
         {
@@ -102,13 +121,15 @@ internal sealed class ColliderRegistry
 
     public void Remove(Collider collider)
     {
-        int slot = collider.RegistrySlot;
-        if (slot < 0) return;
+        int handle = collider.RegistryHandle;
+        if (handle < 0) return;
+        int slot = _slotOfHandle[handle];
         _items[slot] = null;
         if (_slots[slot].Tracked) _slots[slot].Transform.ChangeSink = null;
         _slots[slot] = default;
-        _flags[slot] = 0;
-        collider.RegistrySlot = -1;
+        _flags[slot] = Hole;
+        _freeHandles[_freeHandleCount++] = handle;
+        collider.RegistryHandle = -1;
         collider.RegistrationId = 0;
         _holes++;
         // Holes at the end cost nothing to drop: no live slot moves.
@@ -119,15 +140,27 @@ internal sealed class ColliderRegistry
         }
     }
 
-    /// <summary>Sizes, centre, trigger flag or layer of the slot's collider changed.</summary>
-    public void MarkDirty(int slot)
+    int NewHandle()
     {
+        if (_freeHandleCount > 0) return _freeHandles[--_freeHandleCount];
+        if (_handleCount == _slotOfHandle.Length)
+        {
+            Array.Resize(ref _slotOfHandle, _handleCount * 2);
+            Array.Resize(ref _freeHandles, _handleCount * 2);
+        }
+        return _handleCount++;
+    }
+
+    /// <summary>Sizes, centre, trigger flag or layer of the collider registered under <paramref name="handle"/> changed.</summary>
+    public void MarkDirty(int handle)
+    {
+        int slot = _slotOfHandle[handle];
         _slots[slot].Dirty = true;
         _flags[slot] &= unchecked((byte)~MovesByHeardPosition);
     }
 
     /// <summary>The slot's object got a behaviour: the snapshots take the slot again to copy that.</summary>
-    public void MarkListening(int slot) => _flags[slot] = Listens;
+    public void MarkListening(int handle) => _flags[_slotOfHandle[handle]] = Listens;
 
     /// <summary>
     /// Called by a tracked transform on every change: a move of its own position hands the new world origin over,
@@ -142,8 +175,9 @@ internal sealed class ColliderRegistry
     /// </para>
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void OnTransformChanged(int slot, Transform transform, bool positionOnly)
+    public void OnTransformChanged(int handle, Transform transform, bool positionOnly)
     {
+        int slot = _slotOfHandle[handle];
         if (positionOnly)
         {
             var parent = transform.Parent;
@@ -159,35 +193,67 @@ internal sealed class ColliderRegistry
         _flags[slot] &= unchecked((byte)~MovesByHeardPosition);
     }
 
-    /// <summary>Compacts when the holes have grown past their share of the slots.</summary>
-    public void CompactIfSparse()
-    {
-        if (_holes * CompactWhenHolesExceedOneIn > _count) Compact();
-    }
+    /// <summary>Whether the holes have grown past their share of the slots.</summary>
+    public bool IsSparse => _holes * CompactWhenHolesExceedOneIn > _count;
 
-    public void Compact()
+    /// <summary>Squeezes the holes out; every slot then has to be read again by both snapshots and the step.</summary>
+    public void Compact() => Compact(null, null, null, null);
+
+    /// <summary>
+    /// Squeezes the holes out, moving the step's <paramref name="entries"/> and both snapshots along with the slots,
+    /// so a collider that only moves keeps its fast path and neither snapshot has to take the moved slots again:
+    /// without this, every slot of a field of bullets coming and going would be read in full twice after each
+    /// compaction. <paramref name="newIndexOf"/> receives each old slot's new one (-1 for a hole), for the pairs
+    /// that name the newer snapshot's indices.
+    /// </summary>
+    public void Compact(SnapshotEntry[]? entries, ColliderSnapshot? newer, ColliderSnapshot? older, int[]? newIndexOf)
     {
         if (_holes == 0) return;
+        // Each array holds what it holds up to its own length; a slot past it was registered since it was filled.
+        byte kept = Listens;
+        if (entries != null) kept |= MovesByHeardPosition;
+        if (newer != null) kept |= newer.Bit;
+        if (older != null) kept |= older.Bit;
+        int entriesCarried = entries?.Length ?? 0;
+        int newerCarried = newer?.Count ?? 0;
+        int olderCarried = older?.Colliders.Length ?? 0;
         int write = 0;
         for (int read = 0; read < _count; read++)
         {
             var c = _items[read];
-            if (c is null) continue;
+            if (c is null)
+            {
+                if (newIndexOf != null) newIndexOf[read] = -1;
+                continue;
+            }
+            if (newIndexOf != null) newIndexOf[read] = write;
             if (write != read)
             {
-                _items[write] = c;
+                // Stored without the array's type check, which would load the collider only to learn its type.
+                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_items), write) = c;
                 _slots[write] = _slots[read];
                 _heardPositions[write] = _heardPositions[read];
-                // The snapshots and the step's entries hold another collider at this index.
-                _flags[write] = (byte)(_flags[read] & Listens);
-                if (_slots[write].Tracked) _slots[write].Transform.ChangeSinkSlot = write;
-                c.RegistrySlot = write;
+                int handle = _handleOfSlot[read];
+                _handleOfSlot[write] = handle;
+                _slotOfHandle[handle] = write;
+                byte f = _flags[read];
+                if (read >= entriesCarried) f &= unchecked((byte)~MovesByHeardPosition);
+                else if (entries != null) entries[write] = entries[read];
+                // The last step's pairs name the newer snapshot's indices, whatever the bits say since (a new listener
+                // clears them): every collider it holds moves.
+                if (read < newerCarried) newer!.Move(read, write);
+                else if (newer != null) f &= unchecked((byte)~newer.Bit);
+                if (read >= olderCarried) { if (older != null) f &= unchecked((byte)~older.Bit); }
+                else if ((f & older!.Bit) != 0) older.Move(read, write);
+                _flags[write] = (byte)(f & kept);
             }
             write++;
         }
         Array.Clear(_items, write, _count - write);
         Array.Clear(_slots, write, _count - write);
         Array.Clear(_flags, write, _count - write);
+        newer?.TrimTo(Math.Min(write, newer.Count));
+        older?.TrimTo(Math.Min(write, older.Count));
         _count = write;
         _holes = 0;
     }

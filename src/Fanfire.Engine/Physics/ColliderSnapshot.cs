@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Fanfire.Engine.Scene;
 
 namespace Fanfire.Engine.Physics;
@@ -77,6 +79,17 @@ internal sealed class ColliderSnapshot
         Array.Resize(ref Owners, size);
         Array.Resize(ref Ids, size);
         Array.Resize(ref Listens, size);
+    }
+
+    /// <summary>Carries what this snapshot holds at one index to another, as the registry squeezes out a hole.</summary>
+    public void Move(int from, int to)
+    {
+        // Stored without the array's type check, which would load each moved object only to learn its type: a
+        // compaction moves thousands of them, and the values come from these same arrays.
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Colliders), to) = Colliders[from];
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Owners), to) = Owners[from];
+        Ids[to] = Ids[from];
+        Listens[to] = Listens[from];
     }
 
     /// <summary>Whether the collider at <paramref name="index"/> is still the same registration.</summary>

@@ -35,6 +35,7 @@ public sealed class PhysicsWorld
     readonly ULongBuffer _found = new();
     readonly ULongBuffer _begins = new();
     readonly ULongBuffer _ends = new();
+    int[] _newIndexOf = new int[256];
     readonly List<int> _candidateIndices = new();
     readonly List<QueryCandidate> _candidates = new();
     readonly Stack<List<QueryCandidate>> _contactLists = new();
@@ -78,7 +79,7 @@ public sealed class PhysicsWorld
     internal void Step(float fixedDelta)
     {
         if (_registry.NeedsRenumber) Renumber();
-        _registry.CompactIfSparse();
+        else if (_registry.IsSparse) Compact();
 
         (_snapshot, _previousSnapshot) = (_previousSnapshot, _snapshot);
         (_pairs, _previousPairs) = (_previousPairs, _pairs);
@@ -187,13 +188,13 @@ public sealed class PhysicsWorld
         return count;
     }
 
-    /// <summary>The collider in <paramref name="slot"/> changed its sizes, centre or trigger flag.</summary>
-    internal void MarkDirty(int slot) => _registry.MarkDirty(slot);
+    /// <summary>The collider registered under <paramref name="handle"/> changed its sizes, centre or trigger flag.</summary>
+    internal void MarkDirty(int handle) => _registry.MarkDirty(handle);
 
-    /// <summary>The collider in <paramref name="slot"/> can now be heard: its object got its first behaviour.</summary>
-    internal void OnListenerAdded(int slot)
+    /// <summary>The collider registered under <paramref name="handle"/> can now be heard: its object got its first behaviour.</summary>
+    internal void OnListenerAdded(int handle)
     {
-        _registry.MarkListening(slot);
+        _registry.MarkListening(handle);
         _listenerVersion++;
     }
 
@@ -202,7 +203,7 @@ public sealed class PhysicsWorld
     {
         var components = owner.Components;
         for (int k = 0; k < components.Count; k++)
-            if (components[k] is Collider { RegistrySlot: >= 0 } collider) MarkDirty(collider.RegistrySlot);
+            if (components[k] is Collider { RegistryHandle: >= 0 } collider) MarkDirty(collider.RegistryHandle);
     }
 
     /// <summary>
@@ -247,8 +248,7 @@ public sealed class PhysicsWorld
                 e.IsLarge = grid.Add(e.Min, e.Max, e.Layer);
                 continue;
             }
-            ref var s = ref slots[slot];
-            if (s.Collider is null)
+            if ((f & ColliderRegistry.Hole) != 0)
             {
                 if ((f & bit) == 0)
                 {
@@ -262,6 +262,7 @@ public sealed class PhysicsWorld
                 grid.AddNothing();
                 continue;
             }
+            ref var s = ref slots[slot];
             s.Refresh(ref heardPositions[slot]);
             if ((f & bit) == 0)
             {
@@ -402,6 +403,34 @@ public sealed class PhysicsWorld
             if (lo.X <= max.X && min.X <= hi.X && lo.Y <= max.Y && min.Y <= hi.Y && lo.Z <= max.Z && min.Z <= hi.Z)
                 _candidates.Add(new QueryCandidate(c, c.RegistrationId, shape));
         }
+    }
+
+    /// <summary>
+    /// Squeezes the registry's holes out, carrying the entries and both snapshots along, and moves the last step's
+    /// pairs to the new indices. A pair with a collider gone since would end without an event; it is dropped here.
+    /// </summary>
+    void Compact()
+    {
+        if (_newIndexOf.Length < _registry.Count) _newIndexOf = new int[Math.Max(_registry.Count, _newIndexOf.Length * 2)];
+        var newIndexOf = _newIndexOf;
+        // Holes at the end were dropped as they came, so a pair may name a slot past the registry's count.
+        int before = _registry.Count;
+        _registry.Compact(_entries, _snapshot, _previousSnapshot, newIndexOf);
+        _found.Clear();
+        for (int n = 0; n < _pairs.Count; n++)
+        {
+            ulong code = _pairs.CodeAt(n);
+            int i = (int)(code >> 32), j = (int)((uint)code >> 1);
+            i = i < before ? newIndexOf[i] : -1;
+            j = j < before ? newIndexOf[j] : -1;
+            if (i >= 0 && j >= 0) _found.Add(((ulong)(uint)i << 32) | ((ulong)(uint)j << 1) | (code & 1));
+            else _found.Add(0);
+        }
+        var keys = _pairs;
+        _previousPairs.Clear();
+        for (int n = 0; n < keys.Count; n++)
+            if (_found[n] != 0) _previousPairs.Add(keys.KeyAt(n), _found[n]);
+        (_pairs, _previousPairs) = (_previousPairs, _pairs);
     }
 
     /// <summary>

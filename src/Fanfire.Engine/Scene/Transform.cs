@@ -37,11 +37,11 @@ public sealed class Transform
     public int Version { get; private set; }
 
     /// <summary>
-    /// The physics registry that a collider on this object asked to hear of changes, and that collider's slot:
+    /// The physics registry that a collider on this object asked to hear of changes, and that collider's handle there:
     /// a move of only the local position hands the new position over, so the step need not read this object.
     /// </summary>
     internal ColliderRegistry? ChangeSink;
-    internal int ChangeSinkSlot;
+    internal int ChangeSinkHandle;
 
     public Vector3 LocalPosition
     {
@@ -209,7 +209,7 @@ public sealed class Transform
     void MarkDirty(bool positionOnly = false)
     {
         Version++;
-        ChangeSink?.OnTransformChanged(ChangeSinkSlot, this, positionOnly);
+        ChangeSink?.OnTransformChanged(ChangeSinkHandle, this, positionOnly);
         if (_worldDirty) return;
         _worldDirty = true;
         // A clean child always has a clean parent, so a dirty node's subtree is already dirty.

@@ -170,6 +170,7 @@ public sealed class World
         }
 
         RunPendingFirstFrames();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFrameHooks();
         RunFrameHooks();
 
         Sequences.Advance();

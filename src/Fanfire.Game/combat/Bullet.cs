@@ -21,17 +21,30 @@ public sealed class Bullet : Behaviour
     const string WallLayerName = "Wall";
     const float WallRunOut = 8f;
 
-    // Game time is summed from frame deltas; a lifetime reached up to rounding counts as reached.
-    const double LifetimeTolerance = 1e-6;
-
     /// <summary>Units per second along the heading; a shot may replace the template's value.</summary>
-    public float speed = 1f;
+    public float speed
+    {
+        get => _speed;
+        set
+        {
+            _speed = value;
+            if (_flightSlot >= 0) _flight!.MarkStale(_flightSlot);
+        }
+    }
 
     /// <summary>Game time of the latest activation.</summary>
     public float startTime;
 
     /// <summary>Seconds of game time from activation until the bullet removes itself.</summary>
-    public float lifeTime = 2f;
+    public float lifeTime
+    {
+        get => _lifeTime;
+        set
+        {
+            _lifeTime = value;
+            if (_flightSlot >= 0) _flight!.MarkStale(_flightSlot);
+        }
+    }
 
     /// <summary>Hits left; the bullet goes when this reaches exactly 0, so a negative count never runs out.</summary>
     public int penetrateCount = 1;
@@ -68,6 +81,13 @@ public sealed class Bullet : Behaviour
 
     /// <summary>Graze sensors already credited during the current flight.</summary>
     public List<GrazeCollider>? hitGrazeColliderList = new(2);
+
+    float _speed = 1f;
+    float _lifeTime = 2f;
+
+    // The world's flight pass moves the bullet; the slot is its place there from creation to destruction.
+    BulletFlight? _flight;
+    int _flightSlot = -1;
 
     // The same instant as startTime at full precision, so the lifetime ends on the frame it should.
     double _activatedAt;
@@ -144,6 +164,8 @@ public sealed class Bullet : Behaviour
         base.OnCreated();
         _wallLayer = World.Layers.NameToLayer(WallLayerName);
         _firstCloseRoutine = new DelayCloseRoutine(this);
+        _flight = World.GetSystem<BulletFlight>();
+        _flightSlot = _flight.Add(this);
     }
 
     protected override void OnActivated()
@@ -156,14 +178,31 @@ public sealed class Bullet : Behaviour
         if (_firstCloseRoutine != null) _firstCloseRoutine.InUse = false;
         if (_closeRoutines != null)
             foreach (var routine in _closeRoutines) routine.InUse = false;
+        if (_flightSlot >= 0) _flight!.Launch(_flightSlot);
     }
 
-    protected override void OnFrame()
+    protected override void OnDeactivated()
     {
-        base.OnFrame();
+        base.OnDeactivated();
+        if (_flightSlot >= 0) _flight!.Land(_flightSlot);
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (_flightSlot < 0) return;
+        _flight!.Release(_flightSlot);
+        _flightSlot = -1;
+    }
+
+    /// <summary>
+    /// Works out the flight's step per second from the local yaw and the speed, whether the parent lets a world step
+    /// be a local one, and when the lifetime ends: on the first step, and again whenever the transform was changed
+    /// by anything but the flight or the speed or lifetime was set.
+    /// </summary>
+    internal void Rehead(ref BulletFlight.Heading heading)
+    {
         var transform = Transform;
-        var time = World.Time;
-        float delta = time.DeltaTime;
         float yaw = transform.LocalEulerAngles.Y;
         // A shot rarely turns: the heading's cosine and sine are worked out again only when the yaw changes.
         if (yaw != _headingYaw)
@@ -173,10 +212,11 @@ public sealed class Bullet : Behaviour
             _headingSin = MathF.Sin(a);
             _headingYaw = yaw;
         }
-        var step = new Vector3(_headingCos * speed * delta, 0f, _headingSin * speed * delta);
-        transform.LocalPosition += ToParentSpace(transform, step);
-
-        if (time.TimeAsDouble + LifetimeTolerance >= _activatedAt + lifeTime) Remove();
+        heading.CosSpeed = _headingCos * _speed;
+        heading.SinSpeed = _headingSin * _speed;
+        heading.EndsAt = _activatedAt + _lifeTime;
+        var parent = transform.Parent;
+        heading.PlainParent = parent is null || parent.IsTranslationOnly;
     }
 
     protected override void OnOverlapBegin(Collider other)
@@ -222,7 +262,7 @@ public sealed class Bullet : Behaviour
         effect.SetActive(true);
     }
 
-    void Remove() => SceneObject.SetActive(false);
+    internal void Remove() => SceneObject.SetActive(false);
 
     DelayCloseRoutine RentDelayClose(float sec)
     {
@@ -285,7 +325,7 @@ public sealed class Bullet : Behaviour
         public void Reset() => _step = 0;
     }
 
-    Vector3 ToParentSpace(Transform transform, Vector3 worldStep)
+    internal Vector3 ToParentSpace(Transform transform, Vector3 worldStep)
     {
         var parent = transform.Parent;
         if (parent is null) return worldStep;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Fanfire.Engine.Scene;
 using Fanfire.Game.Actors;
+using Fanfire.Game.Combat;
 using Fanfire.Game.Tests.Actors;
 
 namespace Fanfire.Game.Tests.Combat;
@@ -77,6 +79,71 @@ public sealed class BulletTests : IDisposable
         var plain = bullet.Transform.Position;
         for (int i = 0; i < 30; i++) _scene.Tick();
         AssertNear(plain + new Vector3(0f, 0f, 5f), bullet.Transform.Position);
+    }
+
+    [Fact]
+    public void A_turn_a_new_speed_or_a_new_lifetime_set_mid_flight_holds_from_the_next_frame()
+    {
+        CombatKit.RegisterBullet(_scene, speed: 10f, lifeTime: 5f);
+        var bullet = CombatKit.Fire(_enemyShooter, Vector3.Zero, yaw: 0f);
+        _scene.Tick(30);
+        AssertNear(new Vector3(0f, 0f, 5f), bullet.Transform.Position);
+
+        bullet.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        _scene.Tick(30);
+        AssertNear(new Vector3(5f, 0f, 5f), bullet.Transform.Position);
+
+        bullet.speed = 20f;
+        _scene.Tick(30);
+        AssertNear(new Vector3(15f, 0f, 5f), bullet.Transform.Position);
+
+        // 90 frames have gone: a lifetime of 2 seconds now ends the flight 30 frames from here.
+        bullet.lifeTime = 2f;
+        _scene.Tick(29);
+        Assert.True(bullet.SceneObject.ActiveSelf);
+        _scene.Tick();
+        Assert.False(bullet.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_disabled_bullet_holds_still_and_flies_on_when_enabled()
+    {
+        CombatKit.RegisterBullet(_scene, speed: 10f, lifeTime: 5f);
+        var bullet = CombatKit.Fire(_enemyShooter, Vector3.Zero, yaw: 0f);
+        _scene.Tick(30);
+        bullet.Enabled = false;
+        _scene.Tick(30);
+        AssertNear(new Vector3(0f, 0f, 5f), bullet.Transform.Position);
+
+        bullet.Enabled = true;
+        _scene.Tick(30);
+        AssertNear(new Vector3(0f, 0f, 10f), bullet.Transform.Position);
+    }
+
+    [Fact]
+    public void A_bullet_fired_from_a_per_frame_hook_first_moves_on_the_next_frame()
+    {
+        CombatKit.RegisterBullet(_scene, speed: 6f, lifeTime: 5f);
+        var gun = _scene.World.CreateObject("Gun").AddComponent<FireOnFirstFrame>();
+        gun.Fire = () => CombatKit.Fire(_enemyShooter, Vector3.Zero, yaw: 0f);
+
+        _scene.Tick();
+        var bullet = gun.Fired!;
+        AssertNear(Vector3.Zero, bullet.Transform.Position);
+        _scene.Tick();
+        AssertNear(new Vector3(0f, 0f, 0.1f), bullet.Transform.Position);
+    }
+
+    sealed class FireOnFirstFrame : Behaviour
+    {
+        public Func<Bullet>? Fire;
+        public Bullet? Fired;
+
+        protected override void OnFrame()
+        {
+            base.OnFrame();
+            Fired ??= Fire!();
+        }
     }
 
     static void AssertNear(Vector3 expected, Vector3 actual)
