@@ -21,6 +21,10 @@ public sealed class BulletFlight : WorldSystem
     // Game time is summed from frame deltas; a lifetime reached up to rounding counts as reached.
     const double LifetimeTolerance = 1e-6;
 
+    // Far enough ahead for a load from memory to arrive, near enough for the lines to stay in cache (8 and 16
+    // measured alike, none a quarter slower at 20,000 bullets).
+    const int PrefetchDistance = 8;
+
     Entry[] _entries = new Entry[256];
     int _count;
     readonly Stack<int> _freeSlots = new();
@@ -87,6 +91,8 @@ public sealed class BulletFlight : WorldSystem
         {
             for (int i = 0; i < count; i++)
             {
+                // The transforms lie wherever their bullets were made; a request a few bullets ahead overlaps the waits.
+                if (i + PrefetchDistance < count) MemoryHint.Prefetch(entries[i + PrefetchDistance].Transform);
                 ref var e = ref entries[i];
                 if (!e.Flying || e.LaunchedInPass == pass) continue;
                 var transform = e.Transform!;
