@@ -7,7 +7,7 @@ namespace Fanfire.Game.Combat;
 /// Flies every bullet of a world in one pass at the start of the per-frame hooks, from a dense array of what a
 /// frame of flight needs: a step per second along the heading, when the lifetime ends, and the transform to move.
 /// A bullet's own object is read only when its heading may have changed (its transform was changed by anything
-/// but this pass, or its speed or lifetime was set), so a frame of 20,000 bullets reads 40 bytes each here plus
+/// but this pass, or its speed or lifetime was set), so a frame of 20,000 bullets reads 48 bytes each here plus
 /// their transforms, instead of every bullet object and a per-frame hook call each.
 /// <para>
 /// Each bullet keeps its slot from its creation to its destruction, flying or resting in the pool: the pass then
@@ -28,10 +28,8 @@ public sealed class BulletFlight : WorldSystem
     Entry[] _entries = new Entry[256];
     int _count;
     readonly Stack<int> _freeSlots = new();
-    int _flying;
-
-    /// <summary>Bullets in flight now.</summary>
-    public int FlyingCount => _flying;
+    bool _passing;
+    int _pass;
 
     internal int Add(Bullet bullet)
     {
@@ -49,7 +47,6 @@ public sealed class BulletFlight : WorldSystem
     /// <summary>The bullet at <paramref name="slot"/> was destroyed: its slot goes to the next bullet made.</summary>
     internal void Release(int slot)
     {
-        if (_entries[slot].Flying) _flying--;
         _entries[slot] = default;
         _freeSlots.Push(slot);
     }
@@ -58,25 +55,16 @@ public sealed class BulletFlight : WorldSystem
     internal void Launch(int slot)
     {
         ref var e = ref _entries[slot];
-        if (!e.Flying) _flying++;
         e.Flying = true;
         e.Stale = true;
         // Launched during a pass at a slot still ahead of it, it waits for the next one.
         e.LaunchedInPass = _passing ? _pass : 0;
     }
 
-    internal void Land(int slot)
-    {
-        ref var e = ref _entries[slot];
-        if (e.Flying) _flying--;
-        e.Flying = false;
-    }
+    internal void Land(int slot) => _entries[slot].Flying = false;
 
     /// <summary>Speed or lifetime changed: the next step works the heading and the end out again.</summary>
     internal void MarkStale(int slot) => _entries[slot].Stale = true;
-
-    bool _passing;
-    int _pass;
 
     protected override void BeforeFrameHooks()
     {
