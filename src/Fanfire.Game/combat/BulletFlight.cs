@@ -12,8 +12,8 @@ namespace Fanfire.Game.Combat;
 /// <para>
 /// Each bullet keeps its slot from its creation to its destruction, flying or resting in the pool: the pass then
 /// walks the bullets in the order they were made, which is the order they lie in memory. A bullet activated
-/// during the pass (or after it, this frame) first flies next frame, as one activated during a frame's per-frame
-/// hooks would.
+/// after the pass (in a per-frame hook, a sequence, or by a removal at the pass's end) first flies next frame, as
+/// one activated during a frame's per-frame hooks always did.
 /// </para>
 /// </summary>
 public sealed class BulletFlight : WorldSystem
@@ -28,8 +28,8 @@ public sealed class BulletFlight : WorldSystem
     Entry[] _entries = new Entry[256];
     int _count;
     readonly Stack<int> _freeSlots = new();
-    bool _passing;
-    int _pass;
+    // Flights whose lifetime ended this pass (slot and launch number), removed once every bullet has moved.
+    long[] _expired = new long[64];
 
     internal int Add(Bullet bullet)
     {
@@ -40,14 +40,16 @@ public sealed class BulletFlight : WorldSystem
             if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
             slot = _count++;
         }
-        _entries[slot] = new Entry { Bullet = bullet, Transform = bullet.Transform };
+        // The launch count carries on from the slot's last bullet, so no record of that one matches this one.
+        _entries[slot] = new Entry { Bullet = bullet, Transform = bullet.Transform, Launches = _entries[slot].Launches };
         return slot;
     }
 
     /// <summary>The bullet at <paramref name="slot"/> was destroyed: its slot goes to the next bullet made.</summary>
     internal void Release(int slot)
     {
-        _entries[slot] = default;
+        // Landed (an even count) and one past any flight a pending removal could name.
+        _entries[slot] = new Entry { Launches = (_entries[slot].Launches + 2) & ~1 };
         _freeSlots.Push(slot);
     }
 
@@ -55,17 +57,28 @@ public sealed class BulletFlight : WorldSystem
     internal void Launch(int slot)
     {
         ref var e = ref _entries[slot];
-        e.Flying = true;
-        e.Stale = true;
-        // Launched during a pass at a slot still ahead of it, it waits for the next one.
-        e.LaunchedInPass = _passing ? _pass : 0;
+        if (!e.Flying) e.Launches++;
+        MarkStale(slot);
     }
 
-    internal void Land(int slot) => _entries[slot].Flying = false;
+    internal void Land(int slot)
+    {
+        ref var e = ref _entries[slot];
+        if (e.Flying) e.Launches++;
+    }
 
     /// <summary>Speed or lifetime changed: the next step works the heading and the end out again.</summary>
-    internal void MarkStale(int slot) => _entries[slot].Stale = true;
+    internal void MarkStale(int slot)
+    {
+        ref var e = ref _entries[slot];
+        e.SeenVersion = e.Transform!.Version - 1;
+    }
 
+    /// <summary>
+    /// Moves every flying bullet one frame, then removes those whose lifetime ended, in slot order. Nothing but
+    /// arithmetic and transform writes runs while the bullets move; a removal runs the bullet's deactivation hooks,
+    /// which may start or end other flights, so removals wait until the walk is over.
+    /// </summary>
     protected override void BeforeFrameHooks()
     {
         var time = World.Time;
@@ -73,30 +86,32 @@ public sealed class BulletFlight : WorldSystem
         double now = time.TimeAsDouble + LifetimeTolerance;
         var entries = _entries;
         int count = _count;
-        int pass = ++_pass;
-        _passing = true;
-        try
+        int expired = 0;
+        for (int i = 0; i < count; i++)
         {
-            for (int i = 0; i < count; i++)
+            // The transforms lie wherever their bullets were made; a request a few bullets ahead overlaps the waits.
+            if (i + PrefetchDistance < count) MemoryHint.Prefetch(entries[i + PrefetchDistance].Transform);
+            ref var e = ref entries[i];
+            if (!e.Flying) continue;
+            var transform = e.Transform!;
+            if (transform.Version != e.SeenVersion) e.Bullet!.Rehead(ref e.Heading);
+            var step = new Vector3(e.Heading.CosSpeed * delta, 0f, e.Heading.SinSpeed * delta);
+            if (!e.Heading.PlainParent) step = e.Bullet!.ToParentSpace(transform, step);
+            transform.LocalPosition += step;
+            e.SeenVersion = transform.Version;
+            if (now >= e.Heading.EndsAt)
             {
-                // The transforms lie wherever their bullets were made; a request a few bullets ahead overlaps the waits.
-                if (i + PrefetchDistance < count) MemoryHint.Prefetch(entries[i + PrefetchDistance].Transform);
-                ref var e = ref entries[i];
-                if (!e.Flying || e.LaunchedInPass == pass) continue;
-                var transform = e.Transform!;
-                if (e.Stale || transform.Version != e.SeenVersion) e.Bullet!.Rehead(ref e.Heading);
-                var step = new Vector3(e.Heading.CosSpeed * delta, 0f, e.Heading.SinSpeed * delta);
-                if (!e.Heading.PlainParent) step = e.Bullet!.ToParentSpace(transform, step);
-                transform.LocalPosition += step;
-                e.SeenVersion = transform.Version;
-                e.Stale = false;
-                // Removing deactivates the bullet, which lands it: this entry is no longer flying.
-                if (now >= e.Heading.EndsAt) e.Bullet!.Remove();
+                if (expired == _expired.Length) Array.Resize(ref _expired, expired * 2);
+                _expired[expired++] = ((long)i << 32) | (uint)e.Launches;
             }
         }
-        finally
+        for (int k = 0; k < expired; k++)
         {
-            _passing = false;
+            // An earlier removal's hooks may have ended this flight already, destroyed the bullet, or started a
+            // new flight in the slot: only the flight that ran out goes.
+            long flight = _expired[k];
+            ref var e = ref _entries[(int)(flight >> 32)];
+            if ((uint)e.Launches == (uint)flight) e.Bullet!.Remove();
         }
     }
 
@@ -116,11 +131,17 @@ public sealed class BulletFlight : WorldSystem
         public Transform? Transform;
         public Bullet? Bullet;
         public Heading Heading;
-        /// <summary>The transform's version after this pass last moved it; anything else changing it shows here.</summary>
+        /// <summary>
+        /// The transform's version after this pass last moved it: anything else changing the transform shows here, and
+        /// a launch or a new speed or lifetime sets it one behind to have the heading worked out again.
+        /// </summary>
         public int SeenVersion;
-        /// <summary>The pass during which the bullet was launched, 0 when it was launched outside one.</summary>
-        public int LaunchedInPass;
-        public bool Flying;
-        public bool Stale;
+        /// <summary>
+        /// Odd while flying: raised by every launch and every landing, so a removal due at the end of a pass finds
+        /// the flight it was for and no other.
+        /// </summary>
+        public int Launches;
+
+        public readonly bool Flying => (Launches & 1) != 0;
     }
 }
