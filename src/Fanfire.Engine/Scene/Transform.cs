@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fanfire.Engine.Physics;
 
 namespace Fanfire.Engine.Scene;
@@ -217,9 +218,15 @@ public sealed class Transform
         foreach (var child in _children) child.MarkDirty();
     }
 
+    // The check inlines at every world read; only a dirty transform pays for the call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Refresh()
     {
-        if (!_worldDirty) return;
+        if (_worldDirty) Recompute();
+    }
+
+    void Recompute()
+    {
         var local = Matrix4x4.CreateScale(_localScale)
                     * Matrix4x4.CreateFromQuaternion(_localRotation)
                     * Matrix4x4.CreateTranslation(_localPosition);
