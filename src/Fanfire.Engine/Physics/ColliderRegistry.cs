@@ -115,6 +115,9 @@ internal sealed class ColliderRegistry
             Collider = collider, Transform = transform, Owner = owner, Id = collider.RegistrationId, Dirty = true,
             Tracked = tracked,
         };
+        // Read now, while activation has the collider and its transform at hand, rather than by the next step,
+        // which would fetch them from memory for every collider that joined since: a field of bullets has hundreds.
+        _slots[_count].Refresh(ref _heardPositions[_count]);
         _flags[_count] = collider.OwnerHasBehaviour ? Listens : (byte)0;
         _count++;
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Scene;
 
@@ -266,8 +268,9 @@ public sealed class PhysicsWorld
             s.Refresh(ref heardPositions[slot]);
             if ((f & bit) == 0)
             {
-                colliders[slot] = s.Collider;
-                owners[slot] = s.Owner;
+                // Stored without the arrays' type check, which would load each collider only to learn its type.
+                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(colliders), slot) = s.Collider;
+                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(owners), slot) = s.Owner;
                 ids[slot] = s.Id;
                 listens[slot] = (f & ColliderRegistry.Listens) != 0;
                 f |= bit;

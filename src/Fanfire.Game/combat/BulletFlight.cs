@@ -7,8 +7,8 @@ namespace Fanfire.Game.Combat;
 /// Flies every bullet of a world in one pass at the start of the per-frame hooks, from a dense array of what a
 /// frame of flight needs: a step per second along the heading, when the lifetime ends, and the transform to move.
 /// A bullet's own object is read only when its heading may have changed (its transform was changed by anything
-/// but this pass, or its speed or lifetime was set), so a frame of 20,000 bullets reads 48 bytes each here plus
-/// their transforms, instead of every bullet object and a per-frame hook call each.
+/// but this pass, or its speed or lifetime was set), so a frame of 20,000 bullets reads 48 bytes and writes 4 of
+/// each here, plus their transforms, instead of every bullet object and a per-frame hook call each.
 /// <para>
 /// Each bullet keeps its slot from its creation to its destruction, flying or resting in the pool: the pass then
 /// walks the bullets in the order they were made, which is the order they lie in memory. A bullet activated
@@ -26,6 +26,10 @@ public sealed class BulletFlight : WorldSystem
     const int PrefetchDistance = 8;
 
     Entry[] _entries = new Entry[256];
+    // Per slot, the transform's version after the pass last moved it: anything else changing the transform shows here,
+    // and a launch or a new speed or lifetime sets it one behind to have the heading worked out again. Kept apart so
+    // the entries are only read in a steady frame and the one value written each frame lies in a small array.
+    int[] _seenVersions = new int[256];
     int _count;
     readonly Stack<int> _freeSlots = new();
     // Flights whose lifetime ended this pass (slot and launch number), removed once every bullet has moved.
@@ -37,7 +41,11 @@ public sealed class BulletFlight : WorldSystem
         if (_freeSlots.Count > 0) slot = _freeSlots.Pop();
         else
         {
-            if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+            if (_count == _entries.Length)
+            {
+                Array.Resize(ref _entries, _count * 2);
+                Array.Resize(ref _seenVersions, _count * 2);
+            }
             slot = _count++;
         }
         // The launch count carries on from the slot's last bullet, so no record of that one matches this one.
@@ -70,8 +78,7 @@ public sealed class BulletFlight : WorldSystem
     /// <summary>Speed or lifetime changed: the next step works the heading and the end out again.</summary>
     internal void MarkStale(int slot)
     {
-        ref var e = ref _entries[slot];
-        e.SeenVersion = e.Transform!.Version - 1;
+        _seenVersions[slot] = _entries[slot].Transform!.Version - 1;
     }
 
     /// <summary>
@@ -85,6 +92,7 @@ public sealed class BulletFlight : WorldSystem
         float delta = time.DeltaTime;
         double now = time.TimeAsDouble + LifetimeTolerance;
         var entries = _entries;
+        var seenVersions = _seenVersions;
         int count = _count;
         int expired = 0;
         for (int i = 0; i < count; i++)
@@ -94,11 +102,12 @@ public sealed class BulletFlight : WorldSystem
             ref var e = ref entries[i];
             if (!e.Flying) continue;
             var transform = e.Transform!;
-            if (transform.Version != e.SeenVersion) e.Bullet!.Rehead(ref e.Heading);
+            ref int seen = ref seenVersions[i];
+            if (transform.Version != seen) e.Bullet!.Rehead(ref e.Heading);
             var step = new Vector3(e.Heading.CosSpeed * delta, 0f, e.Heading.SinSpeed * delta);
             if (!e.Heading.PlainParent) step = e.Bullet!.ToParentSpace(transform, step);
             transform.LocalPosition += step;
-            e.SeenVersion = transform.Version;
+            seen = transform.Version;
             if (now >= e.Heading.EndsAt)
             {
                 if (expired == _expired.Length) Array.Resize(ref _expired, expired * 2);
@@ -131,11 +140,6 @@ public sealed class BulletFlight : WorldSystem
         public Transform? Transform;
         public Bullet? Bullet;
         public Heading Heading;
-        /// <summary>
-        /// The transform's version after this pass last moved it: anything else changing the transform shows here, and
-        /// a launch or a new speed or lifetime sets it one behind to have the heading worked out again.
-        /// </summary>
-        public int SeenVersion;
         /// <summary>
         /// Odd while flying: raised by every launch and every landing, so a removal due at the end of a pass finds
         /// the flight it was for and no other.
