@@ -63,9 +63,6 @@ internal sealed class ColliderRegistry
 
     public Collider? this[int slot] => _items[slot];
 
-    /// <summary>The slot of the collider registered under <paramref name="handle"/>.</summary>
-    public int SlotOf(int handle) => _slotOfHandle[handle];
-
     /// <summary>The cached step data of each slot, valid for live slots below <see cref="Count"/>.</summary>
     public ColliderSlot[] Slots => _slots;
 
