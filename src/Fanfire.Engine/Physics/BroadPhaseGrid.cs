@@ -31,7 +31,7 @@ namespace Fanfire.Engine.Physics;
 /// collider in index order, and <see cref="Finish"/>.
 /// </para>
 /// </summary>
-internal sealed class BroadPhaseGrid
+internal sealed partial class BroadPhaseGrid
 {
     /// <summary>
     /// One small collider in its cell, with the x-z bounds the pair search tests first, so the search reads the
@@ -95,6 +95,8 @@ internal sealed class BroadPhaseGrid
     readonly uint[] _layerMeets = new uint[LayerTable.MaxLayers];
     /// <summary>Layers of the small colliders of this build, and each one's rank among them.</summary>
     uint _layersPresent;
+    /// <summary>The present layers whose colliders went into the cells: those ranked.</summary>
+    uint _layersInCells;
     readonly int[] _groupOfLayer = new int[32];
     /// <summary>Per rank, the ranks it meets.</summary>
     readonly uint[] _groupMeets = new uint[32];
@@ -122,6 +124,7 @@ internal sealed class BroadPhaseGrid
             _bucketOf = new int[size];
         }
         _layersPresent = 0;
+        Array.Clear(_smallOfLayer);
         _count = 0;
         _smallCount = 0;
         _largeCount = 0;
@@ -150,6 +153,8 @@ internal sealed class BroadPhaseGrid
         _homeZ[i] = z;
         _layerOf[i] = (byte)layer;
         _layersPresent |= 1u << layer;
+        int seen = _smallOfLayer[layer]++;
+        if (seen < DirectPartnerLimit) _firstOfLayer[layer * DirectPartnerLimit + seen] = i;
         _smallCount++;
         if (x < _minX) _minX = x;
         if (x > _maxX) _maxX = x;
@@ -166,12 +171,19 @@ internal sealed class BroadPhaseGrid
         return false;
     }
 
-    /// <summary>Sorts the entered colliders into their cells.</summary>
+    /// <summary>Sorts the entered colliders into their cells, all but those of the direct layers.</summary>
     public void Finish(SnapshotEntry[] entries)
+    {
+        ChooseDirectLayers(entries);
+        Sort(entries);
+    }
+
+    void Sort(SnapshotEntry[] entries)
     {
         RankLayers();
         int groups = _groupCount;
-        int small = _smallCount;
+        int small = _smallCount - _keptOutCount;
+        uint direct = _directLayers;
         _entryCount = small;
         if (_grid.Length < small) _grid = new GridEntry[Math.Max(small, _grid.Length * 2)];
         FreeTableSlots();
@@ -190,14 +202,14 @@ internal sealed class BroadPhaseGrid
             _cellCount = (int)area;
             EnsureBuckets(_cellCount * groups);
             Array.Clear(_bucketStart, 0, _cellCount * groups + 1);
-            CountDense(groups);
+            CountDense(entries, groups, direct);
         }
         else
         {
             PrepareTable(small);
             EnsureBuckets(small * groups);
             _cellCount = 0;
-            CountHashed(groups);
+            CountHashed(entries, groups, direct);
             _numberedInTable = _cellCount;
             _bucketStart[_cellCount * groups] = 0;
         }
@@ -228,7 +240,7 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    void CountDense(int groups)
+    void CountDense(SnapshotEntry[] entries, int groups, uint direct)
     {
         var start = _bucketStart;
         var layerOf = _layerOf;
@@ -245,13 +257,19 @@ internal sealed class BroadPhaseGrid
                 bucketOf[i] = -1;
                 continue;
             }
+            if ((direct & (1u << layer)) != 0)
+            {
+                bucketOf[i] = -1;
+                TestDirect(entries, i);
+                continue;
+            }
             int b = ((homeZ[i] - z0) * width + (homeX[i] - x0)) * groups + groupOfLayer[layer];
             bucketOf[i] = b;
             start[b]++;
         }
     }
 
-    void CountHashed(int groups)
+    void CountHashed(SnapshotEntry[] entries, int groups, uint direct)
     {
         var start = _bucketStart;
         var layerOf = _layerOf;
@@ -265,6 +283,12 @@ internal sealed class BroadPhaseGrid
             if (layer == NoCell)
             {
                 bucketOf[i] = -1;
+                continue;
+            }
+            if ((direct & (1u << layer)) != 0)
+            {
+                bucketOf[i] = -1;
+                TestDirect(entries, i);
                 continue;
             }
             int b = NumberCell(homeX[i], homeZ[i], groups) * groups + groupOfLayer[layer];
@@ -361,7 +385,7 @@ internal sealed class BroadPhaseGrid
     /// <summary>Ranks the layers of the small colliders and turns each one's row of the matrix into a row over ranks.</summary>
     void RankLayers()
     {
-        uint present = _layersPresent;
+        uint present = _layersInCells;
         int groups = 0;
         for (uint rest = present; rest != 0; rest &= rest - 1)
             _groupOfLayer[BitOperations.TrailingZeroCount(rest)] = groups++;
@@ -378,7 +402,7 @@ internal sealed class BroadPhaseGrid
     uint RanksMet(int layer)
     {
         uint row = 0;
-        for (uint rest = _layerMeets[layer] & _layersPresent; rest != 0; rest &= rest - 1)
+        for (uint rest = _layerMeets[layer] & _layersInCells; rest != 0; rest &= rest - 1)
             row |= 1u << _groupOfLayer[BitOperations.TrailingZeroCount(rest)];
         return row;
     }
@@ -399,6 +423,7 @@ internal sealed class BroadPhaseGrid
             }
         }
         if (_largeCount > 0) FindLargePairs(entries, owners, pairs);
+        if (_directCandidateCount > 0) FindDirectPairs(entries, owners, pairs);
     }
 
     /// <summary>
@@ -619,9 +644,13 @@ internal sealed class BroadPhaseGrid
         return cells <= _entryCount;
     }
 
-    /// <summary>Appends the indices of colliders whose bounds meet the box, each once, in no particular order.</summary>
-    public void Query(SnapshotEntry[] entries, Vector3 min, Vector3 max, List<int> results)
+    /// <summary>
+    /// Appends the indices of colliders whose bounds meet the box, each once, in no particular order. Without
+    /// <paramref name="includeTriggers"/> a trigger may be left out (the caller drops triggers anyway).
+    /// </summary>
+    public void Query(SnapshotEntry[] entries, Vector3 min, Vector3 max, List<int> results, bool includeTriggers = true)
     {
+        if (QueryNeedsKeptOut(includeTriggers)) SortKeptOut(entries);
         var grid = _grid;
         if (_entryCount > 0)
         {

@@ -75,7 +75,7 @@ public abstract class Collider : Component
         set
         {
             _isTrigger = value;
-            MarkSlotDirty();
+            if (RegistryHandle >= 0) World.Physics.OnTriggerChanged(RegistryHandle);
         }
     }
 

@@ -110,7 +110,8 @@ public sealed class PhysicsWorld
         if (!sphere.IsFinite) return 0;
 
         var end = origin + unit * (float.IsFinite(distance) ? distance : 1e30f);
-        GatherCandidates(Vector3.Min(sphere.Min, end - sphere.BoundsHalf), Vector3.Max(sphere.Max, end + sphere.BoundsHalf));
+        GatherCandidates(Vector3.Min(sphere.Min, end - sphere.BoundsHalf), Vector3.Max(sphere.Max, end + sphere.BoundsHalf),
+            includeTriggers);
         foreach (var candidate in _candidates)
         {
             var collider = candidate.Collider;
@@ -136,7 +137,7 @@ public sealed class PhysicsWorld
         results.Clear();
         var sphere = new WorldShape(center, Vector3.Zero, radius > 0f ? radius : 0f);
         if (!sphere.IsFinite) return 0;
-        GatherCandidates(sphere.Min, sphere.Max);
+        GatherCandidates(sphere.Min, sphere.Max, includeTriggers);
         foreach (var candidate in _candidates)
         {
             var collider = candidate.Collider;
@@ -167,7 +168,8 @@ public sealed class PhysicsWorld
         var contacts = _contactLists.Count > 0 ? _contactLists.Pop() : new List<QueryCandidate>();
         if (shape.IsFinite)
         {
-            GatherCandidates(Vector3.Min(shape.Min, shape.Min + delta), Vector3.Max(shape.Max, shape.Max + delta));
+            GatherCandidates(Vector3.Min(shape.Min, shape.Min + delta), Vector3.Max(shape.Max, shape.Max + delta),
+                includeTriggers: false);
             var owner = controller.SceneObject;
             uint meets = _matrix.MaskOf(LayerCollisionMatrix.Normalize(owner.Layer));
             foreach (var candidate in _candidates)
@@ -192,6 +194,14 @@ public sealed class PhysicsWorld
 
     /// <summary>The collider registered under <paramref name="handle"/> changed its sizes, centre or trigger flag.</summary>
     internal void MarkDirty(int handle) => _registry.MarkDirty(handle);
+
+    /// <summary>A registered collider became a trigger or stopped being one.</summary>
+    internal void OnTriggerChanged(int handle)
+    {
+        MarkDirty(handle);
+        // The grid may leave out colliders that were all triggers at the step; that no longer holds for sure.
+        _grid.ForgetTriggerFlags();
+    }
 
     /// <summary>The collider registered under <paramref name="handle"/> can now be heard: its object got its first behaviour.</summary>
     internal void OnListenerAdded(int handle)
@@ -377,12 +387,12 @@ public sealed class PhysicsWorld
     /// Collects the colliders whose bounds meet the box: from the last step's grid those still registered
     /// under the same id, then those registered since. Ordered by registration.
     /// </summary>
-    void GatherCandidates(Vector3 min, Vector3 max)
+    void GatherCandidates(Vector3 min, Vector3 max, bool includeTriggers)
     {
         _candidates.Clear();
         _candidateIndices.Clear();
         var snapshot = _snapshot;
-        _grid.Query(_entries, min, max, _candidateIndices);
+        _grid.Query(_entries, min, max, _candidateIndices, includeTriggers);
         _candidateIndices.Sort();
         foreach (int i in _candidateIndices)
             if (snapshot.IsLive(i))

@@ -37,13 +37,21 @@ public class PairSearchPropertyTests
     // among a few that do; a grouping of cells by layer that skipped or repeated a pair would show here.
     [InlineData(5, 0f, 2f)]
     [InlineData(6, 0.5f, 3f)]
-    public void EventsTrackTheTrueOverlapsThroughMovesTogglesAndLayerChanges(int seed, float cellSize, float spread)
+    // Nearly all on the layer that does not meet itself, the few others drifting above and below the count at
+    // which that layer is tested against them directly instead of going into the cells.
+    [InlineData(7, 0f, 3f, 0.04f)]
+    [InlineData(8, 0f, 24f, 0.05f)]
+    public void EventsTrackTheTrueOverlapsThroughMovesTogglesAndLayerChanges(int seed, float cellSize, float spread,
+        float shareOfMeetingLayers = 1f)
     {
         var random = new Random(seed);
         Vector3 RandomPoint(Random r) => PairSearchPropertyTests.RandomPoint(r) * new Vector3(spread / 24f, 1f, spread / 24f);
         var world = NewWorld(seed);
         world.Physics.FixedCellSize = cellSize;
         int[] layers = [0, 8, 9];
+        bool bulletLike = shareOfMeetingLayers < 1f;
+        int PickLayer() => shareOfMeetingLayers >= 1f ? layers[random.Next(layers.Length)]
+            : random.NextDouble() < shareOfMeetingLayers ? layers[random.Next(2)] : 9;
         world.Physics.SetLayerCollision(9, 9, false);
         world.Physics.SetLayerCollision(0, 8, false);
 
@@ -55,9 +63,12 @@ public class PairSearchPropertyTests
         {
             var obj = world.CreateObject($"o{i}");
             obj.Transform.Position = RandomPoint(random);
-            obj.Layer = layers[random.Next(layers.Length)];
+            obj.Layer = PickLayer();
             float size = random.Next(20) == 0 ? 3f + (float)random.NextDouble() * 6f : 0.1f + (float)random.NextDouble() * 0.6f;
-            var collider = AddShape(obj, (ShapeKind)random.Next(4), size, random.Next(3) == 0);
+            // Where one layer holds nearly all, its colliders are triggers like bullets, so queries that leave
+            // triggers out may skip them.
+            bool trigger = (bulletLike && obj.Layer == 9) || random.Next(3) == 0;
+            var collider = AddShape(obj, (ShapeKind)random.Next(4), size, trigger);
             obj.AddComponent(new PairProbe { Index = i, Events = events, IndexOf = indexOf });
             objects[i] = obj;
             colliders[i] = collider;
@@ -75,8 +86,8 @@ public class PairSearchPropertyTests
                 else if (roll < 52) t.Position = RandomPoint(random);
                 else if (roll < 55) Leave(known, i, colliders[i].Enabled = !colliders[i].Enabled);
                 else if (roll < 58) Leave(known, i, SetActive(objects[i], !objects[i].ActiveSelf));
-                else if (roll < 60) objects[i].Layer = layers[random.Next(layers.Length)];
-                else if (roll < 61) colliders[i].IsTrigger = !colliders[i].IsTrigger;
+                else if (roll < 60) objects[i].Layer = PickLayer();
+                else if (roll < 61 && (!bulletLike || random.Next(8) == 0)) colliders[i].IsTrigger = !colliders[i].IsTrigger;
                 else if (roll < 62 && colliders[i] is SphereCollider s) s.Radius = 0.1f + (float)random.NextDouble();
             }
 
@@ -220,11 +231,12 @@ public class PairSearchPropertyTests
         var direction = new Vector3(Jitter(random), Jitter(random) * 0.1f, Jitter(random));
         float distance = (float)random.NextDouble() * 30f;
         int mask = random.Next(2) == 0 ? PhysicsWorld.AllLayers : 1 << 8;
+        bool triggers = random.Next(3) != 0;
 
         var found = new List<Collider>();
-        world.Physics.OverlapSphere(center, radius, mask, found);
+        world.Physics.OverlapSphere(center, radius, mask, found, triggers);
         var hits = new List<RaycastHit>();
-        world.Physics.SphereCastAll(center, radius, direction, distance, mask, true, hits);
+        world.Physics.SphereCastAll(center, radius, direction, distance, mask, triggers, hits);
 
         var probe = new WorldShape(center, Vector3.Zero, radius);
         var unit = direction == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(direction);
@@ -233,6 +245,7 @@ public class PairSearchPropertyTests
         foreach (var c in colliders)
         {
             if (!c.IsActiveAndEnabled || (mask & (1 << c.SceneObject.Layer)) == 0) continue;
+            if (!triggers && c.IsTrigger) continue;
             if (WorldShape.Overlap(probe, c.WorldShape)) expectedOverlaps.Add(c);
             if (ShapeSweep.Sweep(probe, unit, distance, c.WorldShape, out float t)) expectedHits.Add((c, t));
         }

@@ -91,4 +91,43 @@ public class QueryTests
         world.Physics.OverlapSphere(Vector3.Zero, 0.1f, PhysicsWorld.AllLayers, found);
         Assert.Equal(["new"], found.Select(c => c.Name));
     }
+
+    /// <summary>
+    /// Bullets on a layer that does not meet itself, around a target: the layer is tested against the target
+    /// directly rather than sorted into cells, and queries must still see every bullet, including one that stopped
+    /// being a trigger after the step.
+    /// </summary>
+    [Fact]
+    public void QueriesSeeBulletsOfALayerTestedDirectly_EvenOneThatStoppedBeingATriggerSinceTheStep()
+    {
+        var world = NewWorld();
+        const int bulletLayer = 9;
+        world.Physics.SetLayerCollision(bulletLayer, bulletLayer, false);
+        var (target, _) = Body(world, "target", Vector3.Zero, new SphereCollider { Radius = 0.5f });
+        var bullets = new List<SphereCollider>();
+        for (int i = 0; i < 40; i++)
+        {
+            var (bullet, collider) = Body(world, $"b{i}", new Vector3(0.5f * i, 0f, 0f),
+                new SphereCollider { Radius = 0.1f, IsTrigger = true });
+            bullet.Layer = bulletLayer;
+            bullets.Add(collider);
+        }
+        world.Tick(Dt);
+        // b0 and b1 touch the target; the bullets touch each other too, but their layer does not meet itself.
+        Assert.Equal(2, world.Physics.OverlapPairCount);
+
+        var hits = new List<RaycastHit>();
+        world.Physics.SphereCastAll(new Vector3(-2f, 0f, 0f), 0.1f, Vector3.UnitX, 30f, PhysicsWorld.AllLayers, false, hits);
+        Assert.Equal(["target"], hits.Select(h => h.Collider.Name));
+        world.Physics.SphereCastAll(new Vector3(-2f, 0f, 0f), 0.1f, Vector3.UnitX, 30f, PhysicsWorld.AllLayers, true, hits);
+        Assert.Equal(41, hits.Count);
+
+        world.Tick(Dt);
+        bullets[30].IsTrigger = false;
+        world.Physics.SphereCastAll(new Vector3(-2f, 0f, 0f), 0.1f, Vector3.UnitX, 30f, PhysicsWorld.AllLayers, false, hits);
+        Assert.Equal(["target", "b30"], hits.Select(h => h.Collider.Name));
+        var found = new List<Collider>();
+        world.Physics.OverlapSphere(new Vector3(10f, 0f, 0f), 0.6f, PhysicsWorld.AllLayers, found);
+        Assert.Equal(["b19", "b20", "b21"], found.Select(c => c.Name));
+    }
 }
