@@ -15,6 +15,7 @@ public abstract class Component
     bool _enabled = true;
 
     public SceneObject SceneObject => _sceneObject ?? throw NotAttached();
+    internal SceneObject? SceneObjectOrNull => _sceneObject;
     public Transform Transform => _transform ?? throw NotAttached();
     public World World => _world ?? throw NotAttached();
     public string Name => SceneObject.Name;

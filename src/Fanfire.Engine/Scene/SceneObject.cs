@@ -42,6 +42,7 @@ public sealed class SceneObject
     internal bool DestroyQueued { get; set; }
 
     public IReadOnlyList<Component> Components => _components;
+    internal List<Component> ComponentList => _components;
 
     /// <summary>
     /// Sets the own active flag. Hooks of every component whose effective state changes run before this returns;

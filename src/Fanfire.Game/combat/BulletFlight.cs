@@ -34,6 +34,7 @@ public sealed class BulletFlight : WorldSystem
     readonly Stack<int> _freeSlots = new();
     // Flights whose lifetime ended this pass (slot and launch number), removed once every bullet has moved.
     long[] _expired = new long[64];
+    Component[] _removing = new Component[64];
 
     internal int Add(Bullet bullet)
     {
@@ -114,6 +115,7 @@ public sealed class BulletFlight : WorldSystem
                 _expired[expired++] = ((long)i << 32) | (uint)e.Launches;
             }
         }
+        if (expired > 1) PrefetchRemovals(expired);
         for (int k = 0; k < expired; k++)
         {
             // An earlier removal's hooks may have ended this flight already, destroyed the bullet, or started a
@@ -122,6 +124,16 @@ public sealed class BulletFlight : WorldSystem
             ref var e = ref _entries[(int)(flight >> 32)];
             if ((uint)e.Launches == (uint)flight) e.Bullet!.Remove();
         }
+    }
+
+    /// <summary>The bullets to remove lie all over memory; asking for all of them at once overlaps the waits.</summary>
+    void PrefetchRemovals(int expired)
+    {
+        if (_removing.Length < expired) _removing = new Component[Math.Max(expired, _removing.Length * 2)];
+        for (int k = 0; k < expired; k++) _removing[k] = _entries[(int)(_expired[k] >> 32)].Bullet!;
+        MemoryHint.PrefetchObjectsOf(_removing.AsSpan(0, expired));
+        // Cleared, so the buffer keeps no bullet alive past this frame.
+        Array.Clear(_removing, 0, expired);
     }
 
     /// <summary>What a step needs of a bullet's heading, worked out again only when the bullet may have turned.</summary>
