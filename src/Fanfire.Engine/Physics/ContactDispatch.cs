@@ -20,11 +20,11 @@ internal static class ContactDispatch
     {
         if (self.RegistrationId != selfId || other.RegistrationId != otherId) return;
         if (!self.OwnerHasBehaviour) return; // nothing on that object could hear it
-        var components = self.SceneObject.Components;
+        var components = self.SceneObject.ComponentList;
         for (int k = 0; k < components.Count; k++)
         {
             if (self.RegistrationId != selfId || other.RegistrationId != otherId) return;
-            if (components[k] is not Behaviour { IsActiveAndEnabled: true } behaviour) continue;
+            if (components[k].AsBehaviour is not { IsActiveAndEnabled: true } behaviour) continue;
             try
             {
                 switch (kind)

@@ -38,15 +38,18 @@ public sealed class BillboardRenderer : Component, IRegistrySlot
         }
     }
 
+    // Found once: a pooled bullet's picture joins and leaves the list with every shot.
+    RenderRegistry? _registry;
+
     protected override void OnActivated()
     {
         base.OnActivated();
-        World.GetSystem<RenderRegistry>().Billboards.Add(this);
+        (_registry ??= World.GetSystem<RenderRegistry>()).Billboards.Add(this);
     }
 
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
-        World.GetSystem<RenderRegistry>().Billboards.Remove(this);
+        (_registry ??= World.GetSystem<RenderRegistry>()).Billboards.Remove(this);
     }
 }

@@ -42,12 +42,19 @@ public abstract class Component
 
     internal ComponentHooks Hooks { get; private set; } = ComponentHooks.None;
 
+    /// <summary>
+    /// This component as a behaviour, or null: activation and contact dispatch ask it of every component, and a
+    /// field read is cheaper than a type test that walks the class chain of every collider and renderer.
+    /// </summary>
+    internal Behaviour? AsBehaviour { get; private set; }
+
     internal void Attach(SceneObject owner)
     {
         _sceneObject = owner;
         _transform = owner.Transform;
         _world = owner.World;
         Hooks = ComponentHooks.For(GetType());
+        AsBehaviour = this as Behaviour;
     }
 
     static InvalidOperationException NotAttached() => new("Component is not attached.");

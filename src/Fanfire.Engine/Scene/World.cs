@@ -318,16 +318,16 @@ public sealed class World
         bool shouldBeActive = c.Enabled && obj.ActiveInHierarchy;
         if (shouldBeActive && !c.IsActiveAndEnabled)
         {
-            if (c is Behaviour b) Register(b);
+            if (c.AsBehaviour is { } b) Register(b);
             Guard(c, static x => x.RunActivated());
         }
         else if (!shouldBeActive && c.IsActiveAndEnabled)
         {
-            if (c is Behaviour b) Unregister(b);
+            if (c.AsBehaviour is { } b) Unregister(b);
             Guard(c, static x => x.RunDeactivated());
         }
 
-        if (!obj.ActiveInHierarchy && c is Behaviour owner && owner.RunningSequenceCount > 0)
+        if (!obj.ActiveInHierarchy && c.AsBehaviour is { RunningSequenceCount: > 0 } owner)
             owner.StopAllSequences();
     }
 
