@@ -23,6 +23,13 @@ internal sealed partial class BroadPhaseGrid
     readonly int[] _firstOfLayer = new int[32 * DirectPartnerLimit];
 
     uint _directLayers;
+    /// <summary>
+    /// The direct layers of the last build, taken as this build's until the counts say otherwise: a narrow collider
+    /// of one is entered without its home cell, and <see cref="_homelessLayers"/> lists the layers so entered.
+    /// </summary>
+    uint _presumedDirect;
+    uint _homelessLayers;
+    float _surelyOneCell;
     int _keptOutCount;
     // The few the direct layers meet, their bounds four to a block so one collider is tested against four at once:
     // a test per partner with a branch each mispredicted on every other bullet, which lie all around the player.
@@ -68,6 +75,7 @@ internal sealed partial class BroadPhaseGrid
             _keptOutCount += _smallOfLayer[layer];
         }
         _directLayers = direct;
+        _presumedDirect = direct;
         _layersInCells = _layersPresent & ~direct;
         if (direct == 0) return;
 
@@ -133,6 +141,22 @@ internal sealed partial class BroadPhaseGrid
             ulong pair = _directCandidates[n];
             TryPair(entries, owners, (int)(pair >> 32), (int)(uint)pair, pairs);
         }
+    }
+
+    /// <summary>Works out the home cells skipped on entry, for layers that go into the cells after all.</summary>
+    void PlaceHomeless(SnapshotEntry[] entries, uint layers)
+    {
+        var layerOf = _layerOf;
+        for (int i = 0; i < _count; i++)
+        {
+            int layer = layerOf[i];
+            if (layer == NoCell || (layers & (1u << layer)) == 0) continue;
+            int x = ToCell(entries[i].Min.X), z = ToCell(entries[i].Min.Z);
+            _homeX[i] = x;
+            _homeZ[i] = z;
+            IncludeHome(x, z);
+        }
+        _homelessLayers &= ~layers;
     }
 
     /// <summary>Whether a query must see the kept-out colliders in the cells.</summary>

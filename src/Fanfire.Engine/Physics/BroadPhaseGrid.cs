@@ -115,6 +115,9 @@ internal sealed partial class BroadPhaseGrid
             if (size > MinCellSize && float.IsFinite(size)) CellSize = size;
         }
         _inverseCellSize = 1f / CellSize;
+        // Narrower than this, a collider spans at most two cells a side whatever the rounding.
+        _surelyOneCell = CellSize * 0.99f;
+        _homelessLayers = _presumedDirect;
         if (_layerOf.Length < capacity)
         {
             int size = Math.Max(capacity, _layerOf.Length * 2);
@@ -140,6 +143,12 @@ internal sealed partial class BroadPhaseGrid
     public bool Add(Vector3 min, Vector3 max, int layer)
     {
         int i = _count++;
+        if ((_presumedDirect & (1u << layer)) != 0 && max.X - min.X < _surelyOneCell && max.Z - min.Z < _surelyOneCell)
+        {
+            // Most likely kept out of the cells again: its home cell is worked out only if it is needed after all.
+            EnterSmall(i, layer);
+            return false;
+        }
         int x = ToCell(min.X), z = ToCell(min.Z);
         // Judged by the cells it spans rather than by its extent, so rounding at a cell edge cannot put a
         // neighbour two cells away.
@@ -151,16 +160,28 @@ internal sealed partial class BroadPhaseGrid
         }
         _homeX[i] = x;
         _homeZ[i] = z;
+        EnterSmall(i, layer);
+        IncludeHome(x, z);
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void EnterSmall(int i, int layer)
+    {
         _layerOf[i] = (byte)layer;
         _layersPresent |= 1u << layer;
         int seen = _smallOfLayer[layer]++;
         if (seen < DirectPartnerLimit) _firstOfLayer[layer * DirectPartnerLimit + seen] = i;
         _smallCount++;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void IncludeHome(int x, int z)
+    {
         if (x < _minX) _minX = x;
         if (x > _maxX) _maxX = x;
         if (z < _minZ) _minZ = z;
         if (z > _maxZ) _maxZ = z;
-        return false;
     }
 
     /// <summary>Holds the next index for an entry that meets nothing (a hole or a broken shape): it takes no cell.</summary>
@@ -184,6 +205,7 @@ internal sealed partial class BroadPhaseGrid
         int groups = _groupCount;
         int small = _smallCount - _keptOutCount;
         uint direct = _directLayers;
+        if ((_homelessLayers & _layersInCells) != 0) PlaceHomeless(entries, _homelessLayers & _layersInCells);
         _entryCount = small;
         if (_grid.Length < small) _grid = new GridEntry[Math.Max(small, _grid.Length * 2)];
         FreeTableSlots();
