@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Fanfire.Engine.Scene;
 
 namespace Fanfire.Engine.Physics;
@@ -149,10 +150,11 @@ internal sealed partial class BroadPhaseGrid
             EnterSmall(i, layer);
             return false;
         }
-        int x = ToCell(min.X), z = ToCell(min.Z);
+        var cells = ToCells(min, max);
+        int x = cells.GetElement(0), z = cells.GetElement(1);
         // Judged by the cells it spans rather than by its extent, so rounding at a cell edge cannot put a
         // neighbour two cells away.
-        if (ToCell(max.X) - x > 1 || ToCell(max.Z) - z > 1)
+        if (cells.GetElement(2) - x > 1 || cells.GetElement(3) - z > 1)
         {
             _layerOf[i] = NoCell;
             AddLarge(i);
@@ -748,6 +750,19 @@ internal sealed partial class BroadPhaseGrid
         a.Min.X <= max.X && min.X <= a.Max.X &&
         a.Min.Z <= max.Z && min.Z <= a.Max.Z &&
         a.Min.Y <= max.Y && min.Y <= a.Max.Y;
+
+    /// <summary>
+    /// <see cref="ToCell"/> of the box's minimum x and z, then of its maximum x and z, all four at once: the same
+    /// floor and clamp, a few instructions instead of four rounds of them with a branch each.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    Vector128<int> ToCells(Vector3 min, Vector3 max)
+    {
+        var scaled = Vector128.Create(min.X, min.Z, max.X, max.Z) * Vector128.Create(_inverseCellSize);
+        var clamped = Vector128.MinNative(Vector128.MaxNative(Vector128.Floor(scaled), Vector128.Create(-CellLimit)),
+            Vector128.Create(CellLimit));
+        return Vector128.ConvertToInt32Native(clamped);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     int ToCell(float v)
