@@ -27,6 +27,7 @@ public sealed class MovingSpheresScene
     /// <summary>Bullets per square unit; the arena grows with the count so the cost per collider can stay flat.</summary>
     public const float Density = 0.5f;
     const float Height = 1f;
+    const int PrefetchDistance = 8;
 
     readonly BareCircleGrid.Circle[] _circles;
     readonly Transform[] _transforms;
@@ -99,7 +100,12 @@ public sealed class MovingSpheresScene
         var circles = _circles;
         var transforms = _transforms;
         for (int i = 0; i < circles.Length; i++)
+        {
+            // Asked for ahead, as the game's bullet flight asks for its transforms: at 50,000 the objects no longer
+            // fit in the caches, and the writes would otherwise wait on memory one transform at a time.
+            if (i + PrefetchDistance < transforms.Length) MemoryHint.Prefetch(transforms[i + PrefetchDistance]);
             transforms[i].LocalPosition = new Vector3(circles[i].X, Height, circles[i].Z);
+        }
     }
 
     /// <summary>Steps the scene and its bare mirror together and fails if they ever disagree on the pairs.</summary>
