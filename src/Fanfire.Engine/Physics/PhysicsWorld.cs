@@ -40,6 +40,8 @@ public sealed class PhysicsWorld
     int[] _newIndexOf = new int[256];
     readonly List<int> _candidateIndices = new();
     readonly List<QueryCandidate> _candidates = new();
+    const int DispatchPrefetchBatch = 64;
+    readonly Component?[] _contactParts = new Component?[2 * DispatchPrefetchBatch];
     readonly Stack<List<QueryCandidate>> _contactLists = new();
     int _snapshotMaxId;
     int _listenerVersion;
@@ -375,12 +377,33 @@ public sealed class PhysicsWorld
         var listens = snapshot.Listens;
         for (int n = 0; n < events.Count; n++)
         {
+            if (n % DispatchPrefetchBatch == 0 && events.Count > 1) PrefetchContacts(events, n, snapshot);
             ulong code = events[n];
             int i = (int)(code >> 32), j = (int)((uint)code >> 1);
             if (!listens[i] && !listens[j] && snapshot.ListenerVersion == _listenerVersion) continue;
             ContactDispatch.Pair((code & 1) != 0 ? trigger : solid,
                 snapshot.Colliders[i]!, snapshot.Ids[i], snapshot.Colliders[j]!, snapshot.Ids[j]);
         }
+    }
+
+    /// <summary>
+    /// Asks for the colliders of the next batch of events and what dispatching to them reads (their objects and
+    /// components): a bullet's parts lie wherever it was made, and met one event after another each costs a wait
+    /// on memory; asked for together, the waits overlap.
+    /// </summary>
+    void PrefetchContacts(ULongBuffer events, int first, ColliderSnapshot snapshot)
+    {
+        int end = Math.Min(events.Count, first + DispatchPrefetchBatch);
+        var colliders = snapshot.Colliders;
+        int count = 0;
+        for (int n = first; n < end; n++)
+        {
+            ulong code = events[n];
+            _contactParts[count++] = colliders[(int)(code >> 32)];
+            _contactParts[count++] = colliders[(int)((uint)code >> 1)];
+        }
+        MemoryHint.PrefetchObjectsOf(_contactParts.AsSpan(0, count));
+        Array.Clear(_contactParts, 0, count);
     }
 
     /// <summary>

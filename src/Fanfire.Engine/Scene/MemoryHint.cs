@@ -29,7 +29,7 @@ public static class MemoryHint
     /// the whole batch overlap level by level instead of queueing one after another; a batch of bullets whose
     /// lifetimes ended is deactivated in a third of the time it took cold.
     /// </summary>
-    public static void PrefetchObjectsOf(ReadOnlySpan<Component> components)
+    public static void PrefetchObjectsOf(ReadOnlySpan<Component?> components)
     {
         if (!Sse.IsSupported) return;
         foreach (var c in components) Prefetch(c);
