@@ -52,6 +52,7 @@ internal sealed partial class BroadPhaseGrid
     /// </summary>
     const float CellSizePerMedianExtent = 2f;
     const float MinCellSize = 1e-3f;
+    const int FillAhead = 16;
     const float CellLimit = 1 << 29;
     /// <summary>How many shapes, evenly spread over the slots, the cell size is taken from.</summary>
     public const int SampleSize = 255;
@@ -253,6 +254,15 @@ internal sealed partial class BroadPhaseGrid
         var bucketOf = _bucketOf;
         for (int i = _count - 1; i >= 0; i--)
         {
+            // With tens of thousands of colliders the buckets and the grid outgrow the caches and every write lands
+            // in a random line: the bucket's start is asked for well ahead, then the line its entry will go to.
+            if (i >= FillAhead)
+            {
+                int far = bucketOf[i - FillAhead];
+                if (far >= 0) MemoryHint.Prefetch(ref start[far]);
+                int near = bucketOf[i - FillAhead / 2];
+                if (near >= 0 && (uint)(start[near] - 1) < (uint)grid.Length) MemoryHint.Prefetch(ref grid[start[near] - 1]);
+            }
             int b = bucketOf[i];
             if (b < 0) continue;
             var min = entries[i].Min;

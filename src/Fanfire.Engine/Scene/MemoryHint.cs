@@ -54,6 +54,13 @@ public static class MemoryHint
         }
     }
 
+    /// <summary>Asks for the cache line holding <paramref name="element"/>, an element of an array about to be written.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Prefetch<T>(ref T element) where T : unmanaged
+    {
+        if (Sse.IsSupported) Sse.Prefetch0(Unsafe.AsPointer(ref element));
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static unsafe void PrefetchFirstLines<T>(Span<T> items) where T : class
     {
