@@ -27,7 +27,7 @@ public static class MemoryHint
     /// Asks for what changing the activation of these components' objects reads first: each component, its object,
     /// the object's transform and component list, and every component on it. One sweep per level, so the waits of
     /// the whole batch overlap level by level instead of queueing one after another; a batch of bullets whose
-    /// lifetimes ended is deactivated in a third of the time it took cold.
+    /// lifetimes ended is deactivated in about half the time it took cold.
     /// </summary>
     public static void PrefetchObjectsOf(ReadOnlySpan<Component?> components)
     {
