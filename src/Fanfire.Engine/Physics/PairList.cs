@@ -18,6 +18,31 @@ internal sealed class PairList
 
     public void Clear() => Count = 0;
 
+    /// <summary>
+    /// Lists the sorted event codes <paramref name="codes"/> with their keys from the snapshot's <paramref name="ids"/>.
+    /// One plain pass: the ids are read in the order the codes name them, all over a large snapshot, and with no
+    /// branch between them those reads overlap instead of waiting one by one behind the merge that follows.
+    /// </summary>
+    public void SetFrom(ULongBuffer codes, int[] ids)
+    {
+        int n = codes.Count;
+        if (_keys.Length < n)
+        {
+            int size = Math.Max(n, _keys.Length * 2);
+            _keys = new ulong[size];
+            _codes = new ulong[size];
+        }
+        var keys = _keys;
+        var listed = _codes;
+        for (int k = 0; k < n; k++)
+        {
+            ulong code = codes[k];
+            listed[k] = code;
+            keys[k] = PhysicsWorld.PairKey(ids[(int)(code >> 32)], ids[(int)((uint)code >> 1)], code & 1);
+        }
+        Count = n;
+    }
+
     /// <summary>Appends a pair whose key is above every key already listed.</summary>
     public void Add(ulong key, ulong code)
     {

@@ -338,23 +338,20 @@ public sealed class PhysicsWorld
     /// </summary>
     void DiffPairs()
     {
-        var ids = _snapshot.Ids;
         var previous = _previousPairs;
+        var current = _pairs;
         int previousCount = previous.Count;
         int p = 0;
         _found.Sort();
-        _pairs.Clear();
+        current.SetFrom(_found, _snapshot.Ids);
         _begins.Clear();
         _ends.Clear();
-        for (int n = 0; n < _found.Count; n++)
+        for (int n = 0; n < current.Count; n++)
         {
-            ulong code = _found[n];
-            int i = (int)(code >> 32), j = (int)((uint)code >> 1);
-            ulong key = PairKey(ids[i], ids[j], code & 1);
-            _pairs.Add(key, code);
+            ulong key = current.KeyAt(n);
             while (p < previousCount && previous.KeyAt(p) < key) _ends.Add(previous.CodeAt(p++));
             if (p < previousCount && previous.KeyAt(p) == key) p++;
-            else _begins.Add(code);
+            else _begins.Add(current.CodeAt(n));
         }
         while (p < previousCount) _ends.Add(previous.CodeAt(p++));
     }
@@ -395,13 +392,19 @@ public sealed class PhysicsWorld
     {
         int end = Math.Min(events.Count, first + DispatchPrefetchBatch);
         var colliders = snapshot.Colliders;
+        var listens = snapshot.Listens;
+        // Pairs the dispatch will skip are not asked for: fetching what nobody hears would cost more than the skip.
+        bool everyPair = snapshot.ListenerVersion != _listenerVersion;
         int count = 0;
         for (int n = first; n < end; n++)
         {
             ulong code = events[n];
-            _contactParts[count++] = colliders[(int)(code >> 32)];
-            _contactParts[count++] = colliders[(int)((uint)code >> 1)];
+            int i = (int)(code >> 32), j = (int)((uint)code >> 1);
+            if (!everyPair && !listens[i] && !listens[j]) continue;
+            _contactParts[count++] = colliders[i];
+            _contactParts[count++] = colliders[j];
         }
+        if (count == 0) return;
         MemoryHint.PrefetchObjectsOf(_contactParts.AsSpan(0, count));
         Array.Clear(_contactParts, 0, count);
     }
@@ -501,7 +504,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Ids (lower first, below 2^31) and the trigger bit; never 0 because ids start at 1.</summary>
-    static ulong PairKey(int lowId, int highId, ulong trigger) =>
+    internal static ulong PairKey(int lowId, int highId, ulong trigger) =>
         ((ulong)(uint)lowId << 32) | ((ulong)(uint)highId << 1) | trigger;
 
     readonly record struct QueryCandidate(Collider Collider, int Id, WorldShape Shape);
