@@ -24,6 +24,19 @@ public static class MemoryHint
     }
 
     /// <summary>
+    /// Asks for the cache lines that writing <paramref name="transform"/>'s local position touches, and only those:
+    /// an object's first two lines would bring in, half the time, a line of rotation and scale that the write never
+    /// reads, and a pass over tens of thousands of transforms is bound by the lines it brings in.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Prefetch(Transform? transform)
+    {
+        if (!Sse.IsSupported || transform is null) return;
+        Sse.Prefetch0(Unsafe.AsPointer(ref transform.FirstPositionWriteByte));
+        Sse.Prefetch0(Unsafe.AsPointer(ref transform.LastPositionWriteByte));
+    }
+
+    /// <summary>
     /// Asks for what changing the activation of these components' objects reads first: each component, its object,
     /// the object's transform and component list, and every component on it. One sweep per level, so the waits of
     /// the whole batch overlap level by level instead of queueing one after another; a batch of bullets whose
@@ -38,7 +51,7 @@ public static class MemoryHint
         {
             var obj = c?.SceneObjectOrNull;
             if (obj is null) continue;
-            Prefetch(obj.Transform);
+            Prefetch((object)obj.Transform); // activation walks the children: the first lines
             Prefetch(obj.ComponentList);
         }
         foreach (var c in components)

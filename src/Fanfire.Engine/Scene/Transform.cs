@@ -29,7 +29,14 @@ public sealed class Transform
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
-    public Transform? Parent { get; private set; }
+
+    // A field of its own so a prefetch can name where the fields a position write touches begin.
+    Transform? _parent;
+    public Transform? Parent
+    {
+        get => _parent;
+        private set => _parent = value;
+    }
     public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? Array.Empty<Transform>();
     public int ChildCount => _children?.Count ?? 0;
     public Transform GetChild(int index) => (_children ?? throw new ArgumentOutOfRangeException(nameof(index)))[index];
@@ -43,6 +50,14 @@ public sealed class Transform
     /// </summary>
     internal ColliderRegistry? ChangeSink;
     internal int ChangeSinkHandle;
+
+    /// <summary>
+    /// The first and the last byte of what a write of the local position reads and writes: the parent and the
+    /// change sink, the version, the world flag and the local position itself. The runtime lays the references
+    /// out first and structs last, so these fields lie together, 40 bytes that span one or two cache lines.
+    /// </summary>
+    internal ref byte FirstPositionWriteByte => ref Unsafe.As<Transform?, byte>(ref _parent);
+    internal ref byte LastPositionWriteByte => ref Unsafe.Add(ref Unsafe.As<Vector3, byte>(ref _localPosition), Unsafe.SizeOf<Vector3>() - 1);
 
     public Vector3 LocalPosition
     {

@@ -15,11 +15,15 @@ public class MemoryHintTests
         world.DestroyImmediate(gone.SceneObject);
         var detached = new HookProbe();
         int journalled = live.Journal.Count;
+        int version = live.Transform.Version;
 
         MemoryHint.PrefetchObjectsOf([live, null!, gone, detached]);
         MemoryHint.PrefetchObjectsOf([]);
+        MemoryHint.Prefetch(live.Transform);
+        MemoryHint.Prefetch((Transform?)null);
 
         Assert.Equal(journalled, live.Journal.Count);
+        Assert.Equal(version, live.Transform.Version);
         Assert.True(live.IsActiveAndEnabled);
     }
 }
