@@ -27,7 +27,7 @@ public sealed class MovingSpheresScene
     /// <summary>Bullets per square unit; the arena grows with the count so the cost per collider can stay flat.</summary>
     public const float Density = 0.5f;
     const float Height = 1f;
-    const int PrefetchDistance = 8;
+    const int PrefetchDistance = 16;
 
     readonly BareCircleGrid.Circle[] _circles;
     readonly Transform[] _transforms;
