@@ -746,7 +746,7 @@ internal sealed partial class BroadPhaseGrid
         if ((_layerMeets[a.Layer] & b.LayerBit) == 0) return;
         if (!WorldShape.Overlap(a.Shape, b.Shape)) return;
         // Colliders of one object form one body and never meet each other.
-        if (ReferenceEquals(owners[i], owners[j])) return;
+        if (SnapshotEntry.EitherMayShareObject(a, b) && ReferenceEquals(owners[i], owners[j])) return;
         // The pair's event code: indices and whether it is a trigger pair.
         ulong trigger = a.IsTrigger | b.IsTrigger ? 1UL : 0UL;
         pairs.Add(((ulong)(uint)i << 32) | ((ulong)(uint)j << 1) | trigger);

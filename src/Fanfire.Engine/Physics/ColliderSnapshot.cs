@@ -17,15 +17,19 @@ internal struct SnapshotEntry
     const uint InPlayFlag = 1 << 5;
     const uint TriggerFlag = 1 << 6;
     const uint LargeFlag = 1 << 7;
+    const uint MayShareObjectFlag = 1 << 8;
 
     public WorldShape Shape;
     uint _bits;
 
-    /// <summary>An entry that takes part: physics layer (see <see cref="LayerCollisionMatrix.Normalize"/>) and trigger flag.</summary>
-    public void Set(in WorldShape shape, int layer, bool isTrigger)
+    /// <summary>
+    /// An entry that takes part: physics layer (see <see cref="LayerCollisionMatrix.Normalize"/>), trigger flag, and
+    /// whether its object may hold another registered collider.
+    /// </summary>
+    public void Set(in WorldShape shape, int layer, bool isTrigger, bool mayShareObject = false)
     {
         Shape = shape;
-        _bits = (uint)layer | InPlayFlag | (isTrigger ? TriggerFlag : 0);
+        _bits = (uint)layer | InPlayFlag | (isTrigger ? TriggerFlag : 0) | (mayShareObject ? MayShareObjectFlag : 0);
     }
 
     /// <summary>False for a hole or a broken shape: such an entry meets nothing.</summary>
@@ -37,6 +41,13 @@ internal struct SnapshotEntry
     public readonly uint LayerBit => InPlay ? 1u << Layer : 0u;
 
     public readonly bool IsTrigger => (_bits & TriggerFlag) != 0;
+
+    /// <summary>
+    /// Whether either entry's object may hold another registered collider: when neither does, the two cannot be
+    /// one body, and the search need not look up their objects (two more reads from far apart in memory).
+    /// </summary>
+    public static bool EitherMayShareObject(in SnapshotEntry a, in SnapshotEntry b) =>
+        ((a._bits | b._bits) & MayShareObjectFlag) != 0;
 
     /// <summary>Too wide for one grid cell; searched over the cells it covers instead.</summary>
     public bool IsLarge

@@ -294,7 +294,9 @@ public sealed class PhysicsWorld
                 grid.AddNothing();
                 continue;
             }
-            e.Set(s.Shape, s.Layer, s.IsTrigger);
+            // Of the colliders registered on one object at a time, only one hears its transform; any two of them
+            // therefore include one that does not.
+            e.Set(s.Shape, s.Layer, s.IsTrigger, mayShareObject: !s.Tracked);
             e.IsLarge = grid.Add(e.Min, e.Max, e.Layer);
             if (s.MovesByHeardPosition) f |= ColliderRegistry.MovesByHeardPosition;
         }

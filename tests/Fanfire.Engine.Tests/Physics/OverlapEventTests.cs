@@ -219,6 +219,18 @@ public class OverlapEventTests
         world.Tick(Dt);
         Assert.Equal(["actor:overlap+:sensor", "actor:overlap+:sensor"], journal);
         Assert.Equal(2, world.Physics.OverlapPairCount);
+
+        // Colliders joining the object later, and its first one leaving and coming back, still never pair.
+        actor.AddComponent(new SphereCollider { Radius = 1f });
+        world.Tick(Dt);
+        Assert.Equal(3, world.Physics.OverlapPairCount);
+        var controller = actor.GetComponent<CharacterController>()!;
+        controller.Enabled = false;
+        world.Tick(Dt);
+        Assert.Equal(2, world.Physics.OverlapPairCount);
+        controller.Enabled = true;
+        world.Tick(Dt);
+        Assert.Equal(3, world.Physics.OverlapPairCount);
     }
 
     [Fact]
