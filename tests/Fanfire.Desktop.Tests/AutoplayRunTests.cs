@@ -78,6 +78,8 @@ public class AutoplayRunTests
             Assert.Contains(stage, result.Stderr);
             using var doc = JsonDocument.Parse(File.ReadAllText(summary));
             var root = doc.RootElement;
+            Assert.Equal(1, root.GetProperty("problems").GetInt32());
+            Assert.Contains(stage, Assert.Single(root.GetProperty("firstProblems").EnumerateArray()).GetString());
             Assert.Equal(1, root.GetProperty("games").GetArrayLength());
             Assert.True(root.GetProperty("gameTime").GetDouble() < 600);
             // The built-in stage was played: enemies came.

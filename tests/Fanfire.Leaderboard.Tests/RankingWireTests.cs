@@ -42,17 +42,14 @@ public class RankingWireTests
         using var board = new BoardFixture(Settings(server.BaseUrl));
 
         board.ShowGameOver("twice", 10);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (server.Requests.Count < 2 && DateTime.UtcNow < deadline) { board.Tick(); Thread.Sleep(1); }
+        board.TickUntil(() => server.Requests.Count >= 2, "the upload and the fetch to reach the server");
         board.Game.gameOverObject!.SetActive(false);
         board.Tick(5);
         Assert.Equal(0, board.Ranking.RunningSequenceCount);
         Assert.False(board.GridShown);
 
         board.Game.gameOverObject.SetActive(true);
-        deadline = DateTime.UtcNow.AddSeconds(10);
-        while (server.Requests.Count(r => r.Method == "POST") < 2 && DateTime.UtcNow < deadline) { board.Tick(); Thread.Sleep(1); }
-        Assert.Equal(2, server.Requests.Count(r => r.Method == "POST"));
+        board.TickUntil(() => server.Requests.Count(r => r.Method == "POST") >= 2, "the second upload to reach the server");
         board.Game.gameOverObject.SetActive(false);
         // The aborted fetch is not a failure worth a warning.
         Assert.Empty(board.Log.UnexpectedWarnings());

@@ -28,7 +28,7 @@ internal sealed class AvatarScreenMemory
             int stored = _store.GetInt(PartKey(c), 0);
             if (stored < 0 || stored >= variantCount(c))
             {
-                Log.Warning($"Stored avatar part {c} is {stored}, outside 0..{variantCount(c) - 1}; the first variant is used.");
+                Log.Problem($"Stored avatar part {c} is {stored}, outside 0..{variantCount(c) - 1}; the first variant is used.");
                 stored = 0;
             }
             config[c] = (byte)stored;

@@ -50,7 +50,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Warning("no audio device is available; the game runs without sound");
+            Log.Problem("no audio device is available; the game runs without sound");
             return new SilentAudioDevice();
         }
         return new RaylibAudioDevice();
@@ -119,7 +119,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         if (!Raylib.IsSoundValid(source))
         {
-            Log.Warning($"audio: clip \"{clip.Name}\" could not be loaded; it stays silent");
+            Log.Problem($"audio: clip \"{clip.Name}\" could not be loaded; it stays silent");
             _clips[clip] = null!;
             return null;
         }
@@ -140,7 +140,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!Raylib.IsMusicValid(music))
         {
             NativeMemory.Free((void*)data);
-            Log.Warning($"audio: looping clip \"{clip.Name}\" could not be streamed; it stays silent");
+            Log.Problem($"audio: looping clip \"{clip.Name}\" could not be streamed; it stays silent");
             return AudioVoice.None;
         }
         music.Looping = true;

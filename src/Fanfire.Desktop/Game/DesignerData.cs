@@ -30,7 +30,7 @@ public static class DesignerData
     {
         if (!Directory.Exists(directory))
         {
-            Log.Warning($"--data: folder \"{directory}\" does not exist; the built-in catalogs are used.");
+            Log.Problem($"--data: folder \"{directory}\" does not exist; the built-in catalogs are used.");
             return 0;
         }
         int used = 0;
@@ -46,14 +46,14 @@ public static class DesignerData
         {
             if (!File.Exists(path))
             {
-                if (warnMissing) Log.Warning($"\"{path}\" not found; the built-in data is used.");
+                if (warnMissing) Log.Problem($"\"{path}\" not found; the built-in data is used.");
                 return false;
             }
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"\"{path}\" could not be read ({e.Message}); the built-in data is used.");
+            Log.Problem($"\"{path}\" could not be read ({e.Message}); the built-in data is used.");
             return false;
         }
         // The JSON reader's own warning names the file and the position.

@@ -63,7 +63,7 @@ public sealed class LeaderboardSetup : IDisposable
             if (!start.Wait(StartLimit)) throw new TimeoutException($"not listening after {StartLimit.TotalSeconds:0} s");
             var server = start.Result;
             if (server.Store.CorruptFileMovedTo is { } aside)
-                Log.Warning($"leaderboard: the score database was damaged; moved to {aside}, starting a new one");
+                Log.Problem($"leaderboard: the score database was damaged; moved to {aside}, starting a new one");
             var settings = new LeaderboardSettings(server.BaseUrl, appId, timeout);
             Log.Info($"{settings} (embedded, scores in {database})");
             return new LeaderboardSetup(settings, server);
@@ -71,7 +71,7 @@ public sealed class LeaderboardSetup : IDisposable
         catch (Exception e)
         {
             var reason = e is AggregateException { InnerException: { } inner } ? inner.Message : e.Message;
-            Log.Warning($"leaderboard: the embedded server could not start ({reason}); scores are not posted");
+            Log.Problem($"leaderboard: the embedded server could not start ({reason}); scores are not posted");
             return new LeaderboardSetup(new LeaderboardSettings(Ranking.DefaultServer, appId, timeout, Enabled: false), null);
         }
     }
@@ -84,14 +84,14 @@ public sealed class LeaderboardSetup : IDisposable
             if (!info.Exists) return null;
             if (info.Length > LeaderboardConfigFile.MaxBytes)
             {
-                Log.Warning($"leaderboard: {path} is larger than {LeaderboardConfigFile.MaxBytes} bytes; ignored");
+                Log.Problem($"leaderboard: {path} is larger than {LeaderboardConfigFile.MaxBytes} bytes; ignored");
                 return null;
             }
             return JsonMapper.Read<LeaderboardConfigFile>(File.ReadAllText(path), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"leaderboard: cannot read {path}: {e.Message}");
+            Log.Problem($"leaderboard: cannot read {path}: {e.Message}");
             return null;
         }
     }

@@ -21,7 +21,7 @@ public sealed class OpenTitleScreen : Behaviour
         if (_done) return;
         _done = true;
         var button = Find(Game?.titleObject?.Transform);
-        if (button is null) Log.Warning($"The title has no \"{ButtonName}\" button; it stays on the title.");
+        if (button is null) Log.Problem($"The title has no \"{ButtonName}\" button; it stays on the title.");
         else button.Click();
     }
 

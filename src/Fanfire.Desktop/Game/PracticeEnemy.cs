@@ -89,7 +89,7 @@ public sealed class PracticeEnemy : Behaviour
             if (!_warned)
             {
                 _warned = true;
-                Log.Warning("--enemy " + EnemyId.ToString(CultureInfo.InvariantCulture)
+                Log.Problem("--enemy " + EnemyId.ToString(CultureInfo.InvariantCulture)
                             + ": no such actor in the catalog, or its template is not an enemy; nothing is spawned.");
             }
             obj?.SetActive(false);

@@ -19,6 +19,8 @@ public static class RunSummary
             ["inGame"] = game?.inGame ?? false,
             ["state"] = watcher.State,
             ["warnings"] = log.Warnings,
+            ["problems"] = log.Problems,
+            ["firstProblems"] = log.FirstProblems,
             ["exceptions"] = log.Exceptions,
             ["gamesPlayed"] = watcher.GamesPlayed,
             ["playStartTime"] = Round(watcher.PlayStartTime),
@@ -57,7 +59,7 @@ public static class RunSummary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"summary not written to \"{path}\": {e.Message}");
+            Log.Problem($"summary not written to \"{path}\": {e.Message}");
         }
     }
 

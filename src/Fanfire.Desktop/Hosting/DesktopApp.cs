@@ -35,7 +35,7 @@ public static class DesktopApp
         }
         catch (Exception e)
         {
-            Log.Warning($"fatal: {e}");
+            Log.Problem($"fatal: {e}");
             return ExitFailure;
         }
         finally

@@ -38,7 +38,7 @@ public sealed class HeadlessHost
     public int Run()
     {
         if (_options.ScreenshotPath != null)
-            Log.Warning("--screenshot is ignored with --headless: nothing is drawn");
+            Log.Problem("--screenshot is ignored with --headless: nothing is drawn");
         var limit = _options.Limit;
         if (limit.IsUnlimited)
             Log.Info("headless: running until the scene quits (use --frames or --seconds to stop)");

@@ -17,7 +17,7 @@ internal static class WindowSetup
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
-            Log.Warning("could not open a window (is a display available? try --headless)");
+            Log.Problem("could not open a window (is a display available? try --headless)");
             return false;
         }
         // Escape belongs to the game (pause, back); the host decides when it quits.

@@ -85,7 +85,7 @@ internal sealed unsafe class AvatarOutlineShader : IDisposable
     {
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         _valid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
-        if (!_valid) Log.Warning("the avatar outline shader did not compile; avatars are drawn with the surface shader");
+        if (!_valid) Log.Problem("the avatar outline shader did not compile; avatars are drawn with the surface shader");
         _color1 = Raylib.GetShaderLocation(_shader, "color1");
         _color2 = Raylib.GetShaderLocation(_shader, "color2");
         _color3 = Raylib.GetShaderLocation(_shader, "color3");

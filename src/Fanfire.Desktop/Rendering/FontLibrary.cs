@@ -37,7 +37,7 @@ public sealed class FontLibrary : IDisposable
         string path = Path.Combine(AppContext.BaseDirectory, FontPath);
         if (!File.Exists(path))
         {
-            Log.Warning($"font \"{FontPath}\" not found next to the executable; using the built-in font");
+            Log.Problem($"font \"{FontPath}\" not found next to the executable; using the built-in font");
             return new FontLibrary([Raylib.GetFontDefault()], owned: false);
         }
 
@@ -47,7 +47,7 @@ public sealed class FontLibrary : IDisposable
             fonts[i] = Raylib.LoadFontEx(path, AtlasSizes[i], Codepoints, Codepoints.Length);
             if (fonts[i].GlyphCount == 0 || fonts[i].Texture.Id == 0)
             {
-                Log.Warning($"font \"{FontPath}\" could not be read; using the built-in font");
+                Log.Problem($"font \"{FontPath}\" could not be read; using the built-in font");
                 for (int j = 0; j < i; j++) Raylib.UnloadFont(fonts[j]);
                 return new FontLibrary([Raylib.GetFontDefault()], owned: false);
             }

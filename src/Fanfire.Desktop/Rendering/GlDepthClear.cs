@@ -36,6 +36,6 @@ internal static unsafe class GlDepthClear
                 return;
             }
         }
-        Log.Warning("OpenGL's glClear was not found; overlay cameras draw without clearing depth");
+        Log.Problem("OpenGL's glClear was not found; overlay cameras draw without clearing depth");
     }
 }

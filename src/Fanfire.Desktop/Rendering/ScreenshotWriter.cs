@@ -18,7 +18,7 @@ public static class ScreenshotWriter
         {
             if (image.Data == null || image.Width <= 0 || image.Height <= 0)
             {
-                Log.Warning($"screenshot: could not read the frame for \"{path}\"");
+                Log.Problem($"screenshot: could not read the frame for \"{path}\"");
                 return false;
             }
 
@@ -28,7 +28,7 @@ public static class ScreenshotWriter
                 png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
             if (png == null || size <= 0)
             {
-                Log.Warning($"screenshot: could not encode \"{path}\" as PNG");
+                Log.Problem($"screenshot: could not encode \"{path}\" as PNG");
                 return false;
             }
             try
@@ -61,7 +61,7 @@ public static class ScreenshotWriter
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"screenshot: could not write \"{path}\": {e.Message}");
+            Log.Problem($"screenshot: could not write \"{path}\": {e.Message}");
             TryDelete(temp);
             return false;
         }

@@ -100,7 +100,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsValid)
         {
-            Log.Warning("the surface shader did not compile; meshes are drawn unlit");
+            Log.Problem("the surface shader did not compile; meshes are drawn unlit");
             Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         }
         _overlayLoc = Raylib.GetShaderLocation(Shader, "overlayColor");

@@ -35,12 +35,12 @@ public static class AnimationClipJson
 
         if (!float.IsFinite(data.length) || data.length < 0f)
         {
-            Log.Warning($"Animation clip \"{resourceName}\": \"length\" must be a number of seconds, 0 or more; the clip is not loaded.");
+            Log.Problem($"Animation clip \"{resourceName}\": \"length\" must be a number of seconds, 0 or more; the clip is not loaded.");
             return null;
         }
         if (!Enum.IsDefined(data.wrapMode))
         {
-            Log.Warning($"Animation clip \"{resourceName}\": unknown \"wrapMode\" {(int)data.wrapMode}; it plays once.");
+            Log.Problem($"Animation clip \"{resourceName}\": unknown \"wrapMode\" {(int)data.wrapMode}; it plays once.");
             data.wrapMode = WrapMode.Once;
         }
 
@@ -54,7 +54,7 @@ public static class AnimationClipJson
                 var e = data.events[i];
                 if (e is null || string.IsNullOrEmpty(e.functionName) || !float.IsFinite(e.time))
                 {
-                    Log.Warning($"Animation clip \"{resourceName}\": event {i} has no \"functionName\" or no valid \"time\"; it is left out.");
+                    Log.Problem($"Animation clip \"{resourceName}\": event {i} has no \"functionName\" or no valid \"time\"; it is left out.");
                     continue;
                 }
                 // An event past the end could never fire; it fires at the end instead.
@@ -69,7 +69,7 @@ public static class AnimationClipJson
                 var c = data.curves[i];
                 if (c is null || !AnimatedProperty.TryParse(c.property, out var property))
                 {
-                    Log.Warning($"Animation clip \"{resourceName}\": curve {i} has an unknown \"property\" \"{c?.property}\"; it is left out.");
+                    Log.Problem($"Animation clip \"{resourceName}\": curve {i} has an unknown \"property\" \"{c?.property}\"; it is left out.");
                     continue;
                 }
                 var keys = new List<Keyframe>();
@@ -92,7 +92,7 @@ public static class AnimationClipJson
     static ClipData? ReadJson(string text, string resourceName)
     {
         if (!JsonMapper.TryRead<ClipData>(text, resourceName, out var data)) return null;
-        if (data is null) Log.Warning($"Resource \"{resourceName}\" holds no JSON object; it is treated as missing.");
+        if (data is null) Log.Problem($"Resource \"{resourceName}\" holds no JSON object; it is treated as missing.");
         return data;
     }
 

@@ -302,7 +302,7 @@ public sealed class AnimationPlayer : Component, IAnimationSlot
             var transform = FindPath(Transform, curve.Path);
             if (transform is null)
             {
-                Log.Warning($"Animation clip \"{state.name}\" on \"{Name}\": no object at path \"{curve.Path}\"; its {curve.Property} curve is ignored.");
+                Log.Problem($"Animation clip \"{state.name}\" on \"{Name}\": no object at path \"{curve.Path}\"; its {curve.Property} curve is ignored.");
                 continue;
             }
             AnimatedChannel? channel;
@@ -311,7 +311,7 @@ public sealed class AnimationPlayer : Component, IAnimationSlot
                 var target = ColorTargetOf(transform.SceneObject);
                 if (target is null)
                 {
-                    Log.Warning($"Animation clip \"{state.name}\" on \"{Name}\": \"{transform.SceneObject.Name}\" has no colour target; its {curve.Property} curve is ignored.");
+                    Log.Problem($"Animation clip \"{state.name}\" on \"{Name}\": \"{transform.SceneObject.Name}\" has no colour target; its {curve.Property} curve is ignored.");
                     continue;
                 }
                 channel = _channels.Find(c => c.Matches(target, curve.Property.ColorName!));

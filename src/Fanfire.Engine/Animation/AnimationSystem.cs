@@ -41,7 +41,7 @@ public sealed class AnimationSystem : WorldSystem
             }
             catch (Exception e)
             {
-                Log.Warning($"Animation state machine on \"{m.Name}\" failed: {e}");
+                Log.Problem($"Animation state machine on \"{m.Name}\" failed: {e}");
             }
         }
         _machines.Compact();
@@ -57,7 +57,7 @@ public sealed class AnimationSystem : WorldSystem
             }
             catch (Exception e)
             {
-                Log.Warning($"Animation player on \"{p.Name}\" failed: {e}");
+                Log.Problem($"Animation player on \"{p.Name}\" failed: {e}");
             }
         }
         _players.Compact();

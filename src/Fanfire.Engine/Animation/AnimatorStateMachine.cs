@@ -126,7 +126,7 @@ public sealed class AnimatorStateMachine : Component, IAnimationSlot
         var player = Player ??= GetComponent<AnimationPlayer>();
         if (player is null)
         {
-            if (!_missingPlayerWarned) Log.Warning($"Animation state machine on \"{Name}\" has no animation player.");
+            if (!_missingPlayerWarned) Log.Problem($"Animation state machine on \"{Name}\" has no animation player.");
             _missingPlayerWarned = true;
             return;
         }
@@ -136,6 +136,6 @@ public sealed class AnimatorStateMachine : Component, IAnimationSlot
     void WarnUnknown(string? name)
     {
         if (_warned.Add(name ?? string.Empty))
-            Log.Warning($"Animation state machine on \"{Name}\" has no parameter \"{name}\".");
+            Log.Problem($"Animation state machine on \"{Name}\" has no parameter \"{name}\".");
     }
 }

@@ -176,13 +176,13 @@ public sealed class AudioSource : Component
     {
         if (!IsActiveAndEnabled)
         {
-            if (!_warnedInactive) Log.Warning($"Audio source on \"{Name}\" cannot play while it is inactive or disabled.");
+            if (!_warnedInactive) Log.Problem($"Audio source on \"{Name}\" cannot play while it is inactive or disabled.");
             _warnedInactive = true;
             return false;
         }
         if (clip is null)
         {
-            if (!_warnedNullClip) Log.Warning($"Audio source on \"{Name}\" was asked to play no clip; ignored.");
+            if (!_warnedNullClip) Log.Problem($"Audio source on \"{Name}\" was asked to play no clip; ignored.");
             _warnedNullClip = true;
             return false;
         }

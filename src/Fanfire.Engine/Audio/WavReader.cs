@@ -17,7 +17,7 @@ public static class WavReader
     {
         string? problem = TryRead(data, name, out var clip);
         if (problem is null) return clip;
-        Log.Warning($"Sound \"{name}\" could not be read: {problem}.");
+        Log.Problem($"Sound \"{name}\" could not be read: {problem}.");
         return null;
     }
 
@@ -30,19 +30,19 @@ public static class WavReader
             var info = new FileInfo(path);
             if (!info.Exists)
             {
-                Log.Warning($"Sound \"{name}\" could not be read: no file at {path}.");
+                Log.Problem($"Sound \"{name}\" could not be read: no file at {path}.");
                 return null;
             }
             if (info.Length > MaxFileBytes)
             {
-                Log.Warning($"Sound \"{name}\" could not be read: {info.Length} bytes is over the {MaxFileBytes}-byte limit.");
+                Log.Problem($"Sound \"{name}\" could not be read: {info.Length} bytes is over the {MaxFileBytes}-byte limit.");
                 return null;
             }
             return Read(File.ReadAllBytes(path), name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Sound \"{name}\" could not be read: {e.Message}");
+            Log.Problem($"Sound \"{name}\" could not be read: {e.Message}");
             return null;
         }
     }

@@ -16,7 +16,7 @@ public sealed class BufferedStderrLogSink : BufferedLogSink
     {
         _out ??= new StreamWriter(Console.OpenStandardError(), new UTF8Encoding(false), 16 * 1024);
         if (droppedBefore > 0)
-            LogLineFormat.WriteLine(_out, LogKind.Warning, $"{droppedBefore} log lines dropped: the writer fell behind.");
+            LogLineFormat.WriteLine(_out, LogKind.Problem, $"{droppedBefore} log lines dropped: the writer fell behind.");
         foreach (var entry in batch) LogLineFormat.WriteLine(_out, entry.Kind, entry.Line);
     }
 

@@ -4,17 +4,23 @@ namespace Fanfire.Engine.Diagnostics;
 public readonly record struct CapturedLine(LogKind Kind, string Text);
 
 /// <summary>
-/// Records every line, for tests. A test declares the warnings it provokes with
-/// <see cref="ExpectWarning(string)"/>; any other warning is a silent failure that
-/// <see cref="UnexpectedWarnings"/> exposes (assert that it is empty when the test ends).
+/// Records every line, for tests. A test declares the lines it provokes with <see cref="ExpectWarning(string)"/>
+/// (any warning line, problems included) or <see cref="ExpectProblem(string)"/> (problem lines only); any other
+/// line of those kinds is a silent failure that <see cref="UnexpectedWarnings"/> and <see cref="UnexpectedProblems"/>
+/// expose (assert that they are empty when the test ends).
 /// <c>using var log = CapturingLogSink.Install();</c> replaces the installed sinks and puts them back on dispose.
 /// </summary>
 public sealed class CapturingLogSink : ILogSink, IDisposable
 {
     readonly object _gate = new();
     readonly List<CapturedLine> _lines = [];
-    readonly List<Func<string, bool>> _expected = [];
+    readonly List<Expectation> _expected = [];
     IReadOnlyList<ILogSink>? _restore;
+
+    readonly record struct Expectation(Func<string, bool> Matches, bool ProblemsOnly)
+    {
+        public bool Covers(CapturedLine line) => (!ProblemsOnly || line.Kind == LogKind.Problem) && Matches(line.Text);
+    }
 
     /// <summary>Installs a new capturing sink as the only sink; disposing it restores the previous sinks.</summary>
     public static CapturingLogSink Install()
@@ -36,11 +42,14 @@ public sealed class CapturingLogSink : ILogSink, IDisposable
         get { lock (_gate) return _lines.ToArray(); }
     }
 
-    public IReadOnlyList<string> Infos => Select(LogKind.Info);
+    public IReadOnlyList<string> Infos => Select(kind => kind == LogKind.Info);
 
-    public IReadOnlyList<string> Warnings => Select(LogKind.Warning);
+    /// <summary>Every warning line, problems included: a problem is a warning too.</summary>
+    public IReadOnlyList<string> Warnings => Select(LogKindExtensions.IsWarning);
 
-    /// <summary>Number of warnings containing <paramref name="fragment"/> (ordinal).</summary>
+    public IReadOnlyList<string> Problems => Select(kind => kind == LogKind.Problem);
+
+    /// <summary>Number of warnings (problems included) containing <paramref name="fragment"/> (ordinal).</summary>
     public int CountWarnings(string fragment)
     {
         int count = 0;
@@ -49,35 +58,21 @@ public sealed class CapturingLogSink : ILogSink, IDisposable
         return count;
     }
 
-    /// <summary>Warnings containing <paramref name="fragment"/> (ordinal) are expected.</summary>
-    public CapturingLogSink ExpectWarning(string fragment) =>
-        ExpectWarning(line => line.Contains(fragment, StringComparison.Ordinal));
+    /// <summary>Warnings and problems containing <paramref name="fragment"/> (ordinal) are expected.</summary>
+    public CapturingLogSink ExpectWarning(string fragment) => ExpectWarning(Containing(fragment));
 
-    public CapturingLogSink ExpectWarning(Func<string, bool> matches)
-    {
-        lock (_gate) _expected.Add(matches);
-        return this;
-    }
+    public CapturingLogSink ExpectWarning(Func<string, bool> matches) => Expect(new Expectation(matches, ProblemsOnly: false));
 
-    /// <summary>Every warning that no expectation matches.</summary>
-    public IReadOnlyList<string> UnexpectedWarnings()
-    {
-        var unexpected = new List<string>();
-        lock (_gate)
-        {
-            foreach (var line in _lines)
-            {
-                if (line.Kind != LogKind.Warning) continue;
-                bool expected = false;
-                foreach (var matches in _expected)
-                {
-                    if (matches(line.Text)) { expected = true; break; }
-                }
-                if (!expected) unexpected.Add(line.Text);
-            }
-        }
-        return unexpected;
-    }
+    /// <summary>Problems containing <paramref name="fragment"/> (ordinal) are expected; a plain warning with it is not.</summary>
+    public CapturingLogSink ExpectProblem(string fragment) => ExpectProblem(Containing(fragment));
+
+    public CapturingLogSink ExpectProblem(Func<string, bool> matches) => Expect(new Expectation(matches, ProblemsOnly: true));
+
+    /// <summary>Every warning line (problems included) that no expectation matches.</summary>
+    public IReadOnlyList<string> UnexpectedWarnings() => Unexpected(LogKindExtensions.IsWarning);
+
+    /// <summary>Every problem line that no expectation matches: a fault the test did not provoke.</summary>
+    public IReadOnlyList<string> UnexpectedProblems() => Unexpected(kind => kind == LogKind.Problem);
 
     public void Clear()
     {
@@ -90,13 +85,34 @@ public sealed class CapturingLogSink : ILogSink, IDisposable
         if (restore is not null) Log.SetSinks([.. restore]);
     }
 
-    IReadOnlyList<string> Select(LogKind kind)
+    static Func<string, bool> Containing(string fragment) => line => line.Contains(fragment, StringComparison.Ordinal);
+
+    CapturingLogSink Expect(Expectation expectation)
+    {
+        lock (_gate) _expected.Add(expectation);
+        return this;
+    }
+
+    IReadOnlyList<string> Unexpected(Func<LogKind, bool> ofKind)
+    {
+        var unexpected = new List<string>();
+        lock (_gate)
+        {
+            foreach (var line in _lines)
+            {
+                if (ofKind(line.Kind) && !_expected.Exists(e => e.Covers(line))) unexpected.Add(line.Text);
+            }
+        }
+        return unexpected;
+    }
+
+    IReadOnlyList<string> Select(Func<LogKind, bool> ofKind)
     {
         var result = new List<string>();
         lock (_gate)
         {
             foreach (var line in _lines)
-                if (line.Kind == kind) result.Add(line.Text);
+                if (ofKind(line.Kind)) result.Add(line.Text);
         }
         return result;
     }

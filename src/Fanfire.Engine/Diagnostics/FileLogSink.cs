@@ -43,7 +43,7 @@ public sealed class FileLogSink : BufferedLogSink
     protected override void WriteBatch(LogBatch batch, int droppedBefore)
     {
         if (droppedBefore > 0)
-            WriteOne(LogKind.Warning, $"{droppedBefore} log lines dropped: the log file writer fell behind.");
+            WriteOne(LogKind.Problem, $"{droppedBefore} log lines dropped: the log file writer fell behind.");
         foreach (var entry in batch) WriteOne(entry.Kind, entry.Line);
     }
 
@@ -71,7 +71,7 @@ public sealed class FileLogSink : BufferedLogSink
         if (_size > 0 && _size + bytes > MaxBytes) file = Rotate();
         if (truncated)
         {
-            if (kind == LogKind.Warning) file.Write(LogLineFormat.WarningMarker);
+            if (kind.IsWarning()) file.Write(LogLineFormat.WarningMarker);
             file.Write(line);
             file.WriteLine(TruncatedMarker);
         }

@@ -1,10 +1,11 @@
 namespace Fanfire.Engine.Diagnostics;
 
 /// <summary>
-/// The two kinds of diagnostic line the game writes: plain lines and warning lines.
-/// Everything goes through the installed sinks; <see cref="UseDefaultSinks"/> installs a buffered
-/// stderr sink and a size-capped log file. Writing a line never throws and never blocks on I/O
-/// once the buffered sinks are installed.
+/// The diagnostic lines the game writes: plain lines and warning lines, and among the warnings the problems,
+/// which report a fault rather than a rule of play (see <see cref="LogKind.Problem"/>).
+/// Everything goes through the installed sinks; <see cref="UseDefaultSinks"/> installs a buffered stderr sink
+/// and a size-capped log file. Writing a line never throws and never blocks on I/O once the buffered sinks are
+/// installed.
 /// </summary>
 public static class Log
 {
@@ -75,6 +76,15 @@ public static class Log
 
     /// <inheritdoc cref="Info(ReadOnlySpan{char})"/>
     public static void Warning(ReadOnlySpan<char> line) => Write(LogKind.Warning, line);
+
+    /// <summary>A warning line that reports a fault (see <see cref="LogKind.Problem"/>).</summary>
+    public static void Problem(string line) => Write(LogKind.Problem, line);
+
+    /// <inheritdoc cref="Info(ref LogLineHandler)"/>
+    public static void Problem(ref LogLineHandler line) => Write(LogKind.Problem, ref line);
+
+    /// <inheritdoc cref="Info(ReadOnlySpan{char})"/>
+    public static void Problem(ReadOnlySpan<char> line) => Write(LogKind.Problem, line);
 
     /// <summary>Pushes buffered lines out of every sink (bounded wait; never hangs on a stuck disk).</summary>
     public static void Flush()

@@ -1,6 +1,6 @@
 namespace Fanfire.Engine.Diagnostics;
 
-/// <summary>How a line appears in text output: warnings carry a visible marker.</summary>
+/// <summary>How a line appears in text output: warnings (problems among them) carry a visible marker.</summary>
 public static class LogLineFormat
 {
     public const string WarningMarker = "warning: ";
@@ -9,7 +9,7 @@ public static class LogLineFormat
 
     public static void WriteLine(TextWriter writer, LogKind kind, ReadOnlySpan<char> line)
     {
-        if (kind == LogKind.Warning) writer.Write(WarningMarker);
+        if (kind.IsWarning()) writer.Write(WarningMarker);
         writer.WriteLine(line);
     }
 
@@ -18,7 +18,7 @@ public static class LogLineFormat
 
     /// <inheritdoc cref="Utf8ByteCount(LogKind, string)"/>
     public static int Utf8ByteCount(LogKind kind, ReadOnlySpan<char> line) =>
-        (kind == LogKind.Warning ? WarningMarker.Length : 0)
+        (kind.IsWarning() ? WarningMarker.Length : 0)
         + System.Text.Encoding.UTF8.GetByteCount(line)
         + Environment.NewLine.Length;
 }

@@ -4,7 +4,7 @@ namespace Fanfire.Engine.Diagnostics;
 public sealed class StderrLogSink : ILogSink
 {
     public void Write(LogKind kind, string line) =>
-        Console.Error.WriteLine(kind == LogKind.Warning ? LogLineFormat.WarningMarker + line : line);
+        Console.Error.WriteLine(kind.IsWarning() ? LogLineFormat.WarningMarker + line : line);
 
     public void Write(LogKind kind, ReadOnlySpan<char> line)
     {

@@ -63,12 +63,12 @@ public static class JsonMapper
         }
         catch (JsonException e)
         {
-            Log.Warning(DescribeMalformed(resourceName, e));
+            Log.Problem(DescribeMalformed(resourceName, e));
         }
         catch (Exception e) when (e is NotSupportedException or ArgumentException or InvalidOperationException)
         {
             // A record type the mapper cannot build, or text that is not valid UTF-16.
-            Log.Warning($"Malformed JSON in \"{resourceName}\": {e.Message}");
+            Log.Problem($"Malformed JSON in \"{resourceName}\": {e.Message}");
         }
         value = default;
         return false;

@@ -161,7 +161,7 @@ public sealed class HttpRequest
         }
 
         if (!outcome.Succeeded && outcome.Error != Aborted)
-            Log.Warning($"HTTP {request.Method} {RedactedUrl(request.Url)} failed: {outcome.Error}");
+            Log.Problem($"HTTP {request.Method} {RedactedUrl(request.Url)} failed: {outcome.Error}");
         lock (_gate) Complete(outcome);
     }
 

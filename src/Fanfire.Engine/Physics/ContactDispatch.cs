@@ -38,7 +38,7 @@ internal static class ContactDispatch
             }
             catch (Exception e)
             {
-                Log.Warning($"{behaviour.GetType().Name} on \"{SafeName(behaviour)}\" threw in {kind}: {e}");
+                Log.Problem($"{behaviour.GetType().Name} on \"{SafeName(behaviour)}\" threw in {kind}: {e}");
             }
         }
     }

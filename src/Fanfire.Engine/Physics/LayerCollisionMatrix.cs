@@ -20,7 +20,7 @@ internal sealed class LayerCollisionMatrix
     {
         if (!IsValid(a) || !IsValid(b))
         {
-            Log.Warning($"Layer collision between {a} and {b} ignored: layers are 0 to {LayerTable.MaxLayers - 1}.");
+            Log.Problem($"Layer collision between {a} and {b} ignored: layers are 0 to {LayerTable.MaxLayers - 1}.");
             return;
         }
         if (collide)

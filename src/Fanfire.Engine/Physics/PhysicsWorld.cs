@@ -155,7 +155,7 @@ public sealed class PhysicsWorld
         var transform = controller.Transform;
         if (!float.IsFinite(delta.X) || !float.IsFinite(delta.Y) || !float.IsFinite(delta.Z))
         {
-            Log.Warning($"CharacterController on \"{controller.Name}\" ignored a move by {delta}.");
+            Log.Problem($"CharacterController on \"{controller.Name}\" ignored a move by {delta}.");
             return 0;
         }
         if (!controller.IsActiveAndEnabled || controller.RegistrationId == 0)

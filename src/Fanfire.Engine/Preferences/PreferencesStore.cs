@@ -72,7 +72,7 @@ public sealed class PreferencesStore
     {
         if (!float.IsFinite(value))
         {
-            Log.Warning($"Preference \"{key}\" not stored: {value} is not a finite number.");
+            Log.Problem($"Preference \"{key}\" not stored: {value} is not a finite number.");
             return;
         }
         Set(key, PreferenceValue.FromFloat(value));
@@ -107,7 +107,7 @@ public sealed class PreferencesStore
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 if (!_saveFailing)
-                    Log.Warning($"Preferences not saved to \"{Path}\" (kept in memory): {e.Message}");
+                    Log.Problem($"Preferences not saved to \"{Path}\" (kept in memory): {e.Message}");
                 _saveFailing = true;
                 return false;
             }
@@ -138,7 +138,7 @@ public sealed class PreferencesStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Warning($"Preferences \"{Path}\" could not be read, using defaults: {e.Message}");
+            Log.Problem($"Preferences \"{Path}\" could not be read, using defaults: {e.Message}");
             return new(StringComparer.Ordinal);
         }
 
@@ -160,11 +160,11 @@ public sealed class PreferencesStore
         try
         {
             File.Move(Path, aside);
-            Log.Warning($"Preferences \"{Path}\" are corrupt ({reason}); kept as \"{aside}\", using defaults.");
+            Log.Problem($"Preferences \"{Path}\" are corrupt ({reason}); kept as \"{aside}\", using defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Preferences \"{Path}\" are corrupt ({reason}) and could not be moved aside ({e.Message}); using defaults.");
+            Log.Problem($"Preferences \"{Path}\" are corrupt ({reason}) and could not be moved aside ({e.Message}); using defaults.");
         }
         return new(StringComparer.Ordinal);
     }

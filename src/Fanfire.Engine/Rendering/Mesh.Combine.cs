@@ -93,12 +93,12 @@ public sealed partial class Mesh
     {
         if (entry.Mesh is null)
         {
-            if (warn) Log.Warning($"CombineMeshes: entry {index} has no mesh; skipped.");
+            if (warn) Log.Problem($"CombineMeshes: entry {index} has no mesh; skipped.");
             return false;
         }
         if ((uint)entry.SubMeshIndex >= (uint)entry.Mesh.SubMeshCount)
         {
-            if (warn) Log.Warning($"CombineMeshes: entry {index} asks for sub-mesh {entry.SubMeshIndex} of \"{entry.Mesh.Name}\", which has {entry.Mesh.SubMeshCount}; skipped.");
+            if (warn) Log.Problem($"CombineMeshes: entry {index} asks for sub-mesh {entry.SubMeshIndex} of \"{entry.Mesh.Name}\", which has {entry.Mesh.SubMeshCount}; skipped.");
             return false;
         }
         return true;

@@ -135,6 +135,6 @@ public sealed class ResourceLibrary
 
     void WarnOnce(string path, string line)
     {
-        if (_warned.Add(path)) Log.Warning(line);
+        if (_warned.Add(path)) Log.Problem(line);
     }
 }

@@ -97,7 +97,7 @@ public sealed class Sequence
             catch (Exception e)
             {
                 if (generation != _generation) return;
-                Log.Warning($"Timed sequence of {Owner.GetType().Name} on \"{SafeName()}\" failed: {e}");
+                Log.Problem($"Timed sequence of {Owner.GetType().Name} on \"{SafeName()}\" failed: {e}");
                 Finish();
                 return;
             }
@@ -156,7 +156,7 @@ public sealed class Sequence
         }
         catch (Exception e)
         {
-            Log.Warning($"Wait condition of {Owner.GetType().Name} failed: {e.Message}");
+            Log.Problem($"Wait condition of {Owner.GetType().Name} failed: {e.Message}");
             Stop();
             return false;
         }

@@ -35,7 +35,7 @@ public sealed class SequenceScheduler
         else sequence = new Sequence(this, owner, routine, reusable);
         if (!owner.SceneObject.ActiveInHierarchy)
         {
-            Log.Warning($"Sequence not started: \"{owner.SceneObject.Name}\" is inactive.");
+            Log.Problem($"Sequence not started: \"{owner.SceneObject.Name}\" is inactive.");
             sequence.Stop();
             return sequence;
         }

@@ -302,7 +302,7 @@ public sealed class UISystem : WorldSystem
                 }
                 catch (Exception e)
                 {
-                    Log.Warning($"{t.GetType().Name} on \"{t.Name}\" threw: {e}");
+                    Log.Problem($"{t.GetType().Name} on \"{t.Name}\" threw: {e}");
                 }
             }
         }
@@ -357,7 +357,7 @@ public sealed class UISystem : WorldSystem
         if (w.AnchorRank >= 0) return w.AnchorRank;
         if (depth > 32)
         {
-            Log.Warning($"UI anchors of \"{w.Name}\" form a cycle; their order is arbitrary.");
+            Log.Problem($"UI anchors of \"{w.Name}\" form a cycle; their order is arbitrary.");
             return 0;
         }
         int rank = 1;

@@ -325,7 +325,7 @@ public class UIWidget : Component
             if (!_warnedNoRoot)
             {
                 _warnedNoRoot = true;
-                Log.Warning($"UI widget \"{Name}\" is not under a UIRoot; it is neither drawn nor hit.");
+                Log.Problem($"UI widget \"{Name}\" is not under a UIRoot; it is neither drawn nor hit.");
             }
             if (IsVisible) { IsVisible = false; Version++; }
             return;

@@ -139,6 +139,6 @@ public partial class Actor
     {
         if (_warnedNoAnimationPlayer) return;
         _warnedNoAnimationPlayer = true;
-        Log.Warning(NoAnimationPlayerWarning);
+        Log.Problem(NoAnimationPlayerWarning);
     }
 }

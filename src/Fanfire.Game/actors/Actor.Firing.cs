@@ -124,14 +124,14 @@ public partial class Actor
     {
         if (!int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
         {
-            Log.Warning("CB_ShootBySkillID on \"" + Name + "\": \"" + piece.ToString() + "\" in \"" + skillIDList
+            Log.Problem("CB_ShootBySkillID on \"" + Name + "\": \"" + piece.ToString() + "\" in \"" + skillIDList
                         + "\" is not a skill id; the rest of the list is not fired.");
             return false;
         }
         var skill = SkillDataObject.GetSkill(id);
         if (skill is null)
         {
-            Log.Warning("CB_ShootBySkillID on \"" + Name + "\": no skill " + id.ToString(CultureInfo.InvariantCulture)
+            Log.Problem("CB_ShootBySkillID on \"" + Name + "\": no skill " + id.ToString(CultureInfo.InvariantCulture)
                         + " in \"" + skillIDList + "\"; the rest of the list is not fired.");
             return false;
         }

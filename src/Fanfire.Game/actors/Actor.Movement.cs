@@ -25,7 +25,7 @@ public partial class Actor
             if (!_warnedNoController)
             {
                 _warnedNoController = true;
-                Log.Warning($"Actor \"{Name}\" has no controller; it cannot move.");
+                Log.Problem($"Actor \"{Name}\" has no controller; it cannot move.");
             }
             return;
         }

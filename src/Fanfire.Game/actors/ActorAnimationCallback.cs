@@ -40,7 +40,7 @@ public sealed class ActorAnimationCallback : Behaviour
         if (!_warnedNoActor)
         {
             _warnedNoActor = true;
-            Log.Warning("ActorAnimationCallback on \"" + Name + "\" has no actor; its animation events are dropped.");
+            Log.Problem("ActorAnimationCallback on \"" + Name + "\" has no actor; its animation events are dropped.");
         }
         return null;
     }

@@ -136,7 +136,7 @@ public sealed class DynamicSkinnedMesh : Behaviour
     {
         if (go is null)
         {
-            Log.Warning($"DynamicSkinnedMesh \"{Name}\": no template to re-fit.");
+            Log.Problem($"DynamicSkinnedMesh \"{Name}\": no template to re-fit.");
             return;
         }
         var copy = World.Instantiate(go);
@@ -150,7 +150,7 @@ public sealed class DynamicSkinnedMesh : Behaviour
         var target = SceneObject.GetComponentInChildren<SkinnedMeshRenderer>();
         if (target is null)
         {
-            Log.Warning($"DynamicSkinnedMesh \"{Name}\": no skinned mesh renderer of its own to re-fit onto.");
+            Log.Problem($"DynamicSkinnedMesh \"{Name}\": no skinned mesh renderer of its own to re-fit onto.");
             World.DestroyImmediate(copy);
             return;
         }
@@ -173,7 +173,7 @@ public sealed class DynamicSkinnedMesh : Behaviour
     {
         if (root is null)
         {
-            Log.Warning($"DynamicSkinnedMesh \"{Name}\": no body template to build from.");
+            Log.Problem($"DynamicSkinnedMesh \"{Name}\": no body template to build from.");
             return null;
         }
         return World.Instantiate(root);
@@ -191,8 +191,8 @@ public sealed class DynamicSkinnedMesh : Behaviour
 
         var lists = Elements();
         int length = Math.Min(config?.Length ?? 0, CategoryCount);
-        if (config is null) Log.Warning($"DynamicSkinnedMesh \"{Name}\": built without a configuration; the body stays empty.");
-        else if (config.Length > CategoryCount) Log.Warning($"DynamicSkinnedMesh \"{Name}\": a configuration of {config.Length} entries; only the first {CategoryCount} are used.");
+        if (config is null) Log.Problem($"DynamicSkinnedMesh \"{Name}\": built without a configuration; the body stays empty.");
+        else if (config.Length > CategoryCount) Log.Problem($"DynamicSkinnedMesh \"{Name}\": a configuration of {config.Length} entries; only the first {CategoryCount} are used.");
 
         _combine.Clear();
         for (int c = 0; c < length; c++)
@@ -206,7 +206,7 @@ public sealed class DynamicSkinnedMesh : Behaviour
         mesh.CombineMeshes(_combine.ToArray(), mergeSubMeshes: true, useMatrices: false);
         _combine.Clear();
         if (boneWeightsList.Count == mesh.VertexCount) mesh.BoneWeights = boneWeightsList.ToArray();
-        else Log.Warning($"DynamicSkinnedMesh \"{Name}\": the parts carry {boneWeightsList.Count} bone weights for {mesh.VertexCount} vertices; the weights of the merge are kept.");
+        else Log.Problem($"DynamicSkinnedMesh \"{Name}\": the parts carry {boneWeightsList.Count} bone weights for {mesh.VertexCount} vertices; the weights of the merge are kept.");
         target.SharedMesh = mesh;
         target.Bones = bones;
 
@@ -222,7 +222,7 @@ public sealed class DynamicSkinnedMesh : Behaviour
     {
         if (choice >= variants.Length || variants[choice] is not { } template)
         {
-            Log.Warning($"DynamicSkinnedMesh \"{Name}\": category {category} has no variant {choice}; the part is left out.");
+            Log.Problem($"DynamicSkinnedMesh \"{Name}\": category {category} has no variant {choice}; the part is left out.");
             return;
         }
         var part = World.Instantiate(template);
@@ -230,7 +230,7 @@ public sealed class DynamicSkinnedMesh : Behaviour
         var mesh = renderer?.SharedMesh;
         if (renderer is null || mesh is null)
         {
-            Log.Warning($"DynamicSkinnedMesh \"{Name}\": part \"{template.Name}\" has no skinned mesh; the part is left out.");
+            Log.Problem($"DynamicSkinnedMesh \"{Name}\": part \"{template.Name}\" has no skinned mesh; the part is left out.");
             World.Destroy(part);
             return;
         }
@@ -263,7 +263,7 @@ public sealed class DynamicSkinnedMesh : Behaviour
     {
         if (elements is null)
         {
-            Log.Warning($"DynamicSkinnedMesh \"{Name}\": used before its first frame; the part lists are gathered now.");
+            Log.Problem($"DynamicSkinnedMesh \"{Name}\": used before its first frame; the part lists are gathered now.");
             BuildElements();
         }
         return elements!;

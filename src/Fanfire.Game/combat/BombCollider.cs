@@ -85,7 +85,7 @@ public sealed class BombCollider : Behaviour
             if (!_warnedBadTime)
             {
                 _warnedBadTime = true;
-                Log.Warning("BombCollider on \"" + Name + "\" has a growth time of 0 or less; the blast ends at once.");
+                Log.Problem("BombCollider on \"" + Name + "\" has a growth time of 0 or less; the blast ends at once.");
             }
             if (animationCallback != null) animationCallback.IsEnd = true;
             return;

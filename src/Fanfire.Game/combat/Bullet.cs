@@ -128,7 +128,7 @@ public sealed class Bullet : Behaviour
         else if (!_warnedNoDamageVolume)
         {
             _warnedNoDamageVolume = true;
-            Log.Warning("Bullet \"" + Name + "\" has no damageVolume: it flies but hurts no one.");
+            Log.Problem("Bullet \"" + Name + "\" has no damageVolume: it flies but hurts no one.");
         }
         penetrateCount = _penetrateCount;
         ClearHitObject();

@@ -374,7 +374,7 @@ public sealed partial class MainGame
             if (!ReferenceEquals(_warnedEmptyStage, stage))
             {
                 _warnedEmptyStage = stage;
-                Log.Warning("Stage \"" + stageFileName + "\" has an empty waves list; it is played like a stage without waves.");
+                Log.Problem("Stage \"" + stageFileName + "\" has an empty waves list; it is played like a stage without waves.");
             }
             return false;
         }

@@ -14,7 +14,7 @@ public sealed class LogCapture : ILogSink, IDisposable
     {
         lock (Lines)
         {
-            if (kind == LogKind.Warning) Warnings.Add(line);
+            if (kind.IsWarning()) Warnings.Add(line);
             else Lines.Add(line);
         }
     }

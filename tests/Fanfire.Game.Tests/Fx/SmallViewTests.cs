@@ -12,6 +12,7 @@ public class SmallViewTests
     static (HitTiko tiko, AnimatorStateMachine animator) Mascot(GameSceneFixture f)
     {
         var obj = f.World.CreateObject("Tiko", active: false);
+        obj.AddComponent<UIRoot>();
         var normal = f.World.CreateObject("Normal", parent: obj.Transform).AddComponent<UITexture>();
         var hurt = f.World.CreateObject("Hurt", parent: obj.Transform).AddComponent<UITexture>();
         var animator = obj.AddComponent<AnimatorStateMachine>();
@@ -72,6 +73,7 @@ public class SmallViewTests
     {
         using var f = new GameSceneFixture(build: false);
         var obj = f.World.CreateObject("Back");
+        obj.AddComponent<UIRoot>();
         var texture = obj.AddComponent<UITexture>();
         texture.UVRect = new UIRect(0.25f, 0f, 2f, 3f);
         obj.AddComponent(new Background { speed = 0.5f, texture = texture });

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fanfire.Game.Net;
 using Fanfire.Content;
 using Fanfire.Content.Scene;
@@ -15,7 +16,8 @@ namespace Fanfire.Game.Tests.Game;
 /// <summary>
 /// The shipped scene on a current world with the content registered, scripted input, a captured log and the
 /// settings in a temporary file (never the user's own). Frames are 1/64 s, exact in binary, so sums of frame
-/// deltas are exact.
+/// deltas are exact. A problem line the test did not declare (<see cref="CapturingLogSink.ExpectProblem(string)"/>
+/// or <see cref="CapturingLogSink.ExpectWarning(string)"/>) fails the test when the fixture is disposed.
 /// </summary>
 public sealed class GameSceneFixture : IDisposable
 {
@@ -62,13 +64,27 @@ public sealed class GameSceneFixture : IDisposable
 
     public void TickSeconds(float seconds) => Tick((int)MathF.Round(seconds / Frame));
 
+    /// <summary>
+    /// Ticks until <paramref name="condition"/> holds (not at all when it already does), failing with what was
+    /// awaited after <paramref name="maxGameSeconds"/> of frames. The limit counts frames, not scaled time, so a
+    /// paused or slowed world cannot make the wait endless.
+    /// </summary>
+    public void TickUntil(Func<bool> condition, float maxGameSeconds, string what)
+    {
+        int limit = (int)MathF.Ceiling(maxGameSeconds / Frame);
+        for (int frames = 0; !condition(); frames++)
+        {
+            if (frames >= limit) Assert.Fail(string.Create(CultureInfo.InvariantCulture, $"waited {maxGameSeconds} s for {what}"));
+            Tick();
+        }
+    }
+
     /// <summary>Starts a game and ticks through the entry walk, so the player has control.</summary>
     public void StartAndPlay()
     {
         Tick();
         Game.StartGame();
-        for (int i = 0; i < 1000 && !Game.inGame; i++) Tick();
-        Assert.True(Game.inGame);
+        TickUntil(() => Game.inGame, Game.playerDebutTime + 5f, "the entry walk to hand over control");
     }
 
     public void Dispose()
@@ -76,5 +92,7 @@ public sealed class GameSceneFixture : IDisposable
         GameWorld.Resources = _previousResources;
         Log.Dispose();
         try { Directory.Delete(_directory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        var unexpected = Log.UnexpectedProblems();
+        if (unexpected.Count > 0) throw new Xunit.Sdk.XunitException("Unexpected problems: " + string.Join(" | ", unexpected));
     }
 }

@@ -84,6 +84,8 @@ public class HudTests
         var bar = f.Game.bossHPProgressBar!;
         Assert.False(bar.SceneObject.ActiveSelf);
 
+        // A bare actor stands in for the boss: it has no animation player to load its clips into.
+        f.Log.ExpectProblem("animationComponent is null");
         var bossObject = f.World.CreateObject("Boss");
         var boss = bossObject.AddComponent(new Actor { MaxHP = 100f });
         boss.HP = 40f;

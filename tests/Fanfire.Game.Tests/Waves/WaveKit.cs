@@ -42,6 +42,9 @@ public sealed class WaveKit : IDisposable
     {
         Catalogs.ResetForTests();
         F = new GameSceneFixture();
+        // The test enemies have no controller, so they stay where they spawn, clear of the player's fire: their
+        // movement phases are set up and read, never run.
+        F.Log.ExpectProblem("has no controller; it cannot move");
         var r = F.Resources;
         r.RegisterText("Test/Run", """{ "length": 1, "wrapMode": 1 }""");
         r.RegisterText("Test/Dead", """{ "length": 0.2 }""");

@@ -14,6 +14,7 @@ namespace Fanfire.Leaderboard.Tests.Support;
 /// <summary>
 /// The shipped scene with its leaderboard pointed at a given server, a captured log and throw-away preferences.
 /// The world ticks a fixed 1/64 s; since the requests run on real sockets, waiting for them is bounded in wall time.
+/// A problem line the test did not declare fails the test when the fixture is disposed.
 /// </summary>
 public sealed class BoardFixture : IDisposable
 {
@@ -65,16 +66,25 @@ public sealed class BoardFixture : IDisposable
         Game.gameOverObject!.SetActive(true);
     }
 
-    /// <summary>Ticks until the leaderboard sequence has ended (and a few frames more), failing after the wall limit.</summary>
-    public void TickUntilBoardSettles()
+    /// <summary>
+    /// Ticks until <paramref name="condition"/> holds, giving the sockets a moment between frames, and fails with
+    /// what was awaited after the wall limit: the requests take real time, which game seconds do not measure.
+    /// </summary>
+    public void TickUntil(Func<bool> condition, string what)
     {
         var deadline = DateTime.UtcNow + WallLimit;
-        while (Ranking.RunningSequenceCount > 0)
+        while (!condition())
         {
-            Assert.True(DateTime.UtcNow < deadline, "the leaderboard sequence did not end in time");
+            if (DateTime.UtcNow >= deadline) Assert.Fail($"waited {WallLimit.TotalSeconds} s for {what}");
             Tick();
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>Ticks until the leaderboard sequence has ended (and a few frames more), failing after the wall limit.</summary>
+    public void TickUntilBoardSettles()
+    {
+        TickUntil(() => Ranking.RunningSequenceCount == 0, "the leaderboard sequence to end");
         Tick(3);
     }
 
@@ -91,5 +101,7 @@ public sealed class BoardFixture : IDisposable
         try { Directory.Delete(_directory, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+        var unexpected = Log.UnexpectedProblems();
+        if (unexpected.Count > 0) throw new Xunit.Sdk.XunitException("Unexpected problems: " + string.Join(" | ", unexpected));
     }
 }

@@ -23,7 +23,7 @@ internal sealed class EffectPrograms : IDisposable
         IsValid = Valid(Bright) && Valid(Blur) && Valid(Copy) && Valid(Ripple);
         if (!IsValid)
         {
-            Log.Warning("the screen effect shaders did not compile; the scene is drawn without effects");
+            Log.Problem("the screen effect shaders did not compile; the scene is drawn without effects");
             return;
         }
         _brightTexel = Raylib.GetShaderLocation(Bright, "texel");
@@ -60,7 +60,7 @@ internal sealed class EffectPrograms : IDisposable
     static Shader Load(string fragment, string name)
     {
         var shader = Raylib.LoadShaderFromMemory(null, fragment);
-        if (!Valid(shader)) Log.Warning($"the screen effect shader \"{name}\" did not compile");
+        if (!Valid(shader)) Log.Problem($"the screen effect shader \"{name}\" did not compile");
         return shader;
     }
 

@@ -14,7 +14,7 @@ public sealed class TweenAlpha : UITweener
         _widget ??= SceneObject.GetComponent<UIWidget>();
         if (_widget is null)
         {
-            if (!_warned) Diagnostics.Log.Warning($"TweenAlpha on \"{Name}\" has no widget to fade.");
+            if (!_warned) Diagnostics.Log.Problem($"TweenAlpha on \"{Name}\" has no widget to fade.");
             _warned = true;
             return;
         }
