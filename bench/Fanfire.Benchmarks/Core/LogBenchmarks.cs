@@ -6,7 +6,7 @@ namespace Fanfire.Benchmarks.Core;
 /// <summary>
 /// One contact line, as the damage volumes write it, into the buffered log file. Steady state must allocate
 /// nothing: the line is formatted into a reused buffer and its chars copied into the writer's batch.
-/// Compared with the same line built as a string first; with <see cref="Sink"/> "none" only a null sink is
+/// Compared with the same line built as a string first, and written as a problem; with <see cref="Sink"/> "none" only a null sink is
 /// installed and the interpolated line returns before formatting anything.
 /// </summary>
 [MemoryDiagnoser]
@@ -47,6 +47,14 @@ public class LogBenchmarks
     {
         _time += 1f / 60f;
         Log.Info($"{_name} hit {_other} Time:{_time} RealTime:{_realTime}");
+    }
+
+    /// <summary>The same line as a problem: the kind only changes the marker a sink writes.</summary>
+    [Benchmark]
+    public void InterpolatedProblem()
+    {
+        _time += 1f / 60f;
+        Log.Problem($"{_name} hit {_other} Time:{_time} RealTime:{_realTime}");
     }
 
     [Benchmark]

@@ -145,8 +145,9 @@ public class LogLineHandlerTests
             Log.Info("plain");
             Log.Warning($"formatted {3}");
             Log.Info("from a span".AsSpan(5));
+            Log.Problem($"failed {4}");
 
-            Assert.Equal(["Info:plain", "Warning:formatted 3", "Info:a span"], sink.Lines);
+            Assert.Equal(["Info:plain", "Warning:formatted 3", "Info:a span", "Problem:failed 4"], sink.Lines);
         }
         finally
         {

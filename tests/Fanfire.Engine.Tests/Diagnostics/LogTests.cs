@@ -44,6 +44,72 @@ public class LogTests
     }
 
     [Fact]
+    public void Problems_are_warnings_to_the_capturing_sink_and_an_expected_problem_excuses_no_plain_warning()
+    {
+        using var capture = CapturingLogSink.Install();
+        capture.ExpectWarning("Malformed JSON").ExpectProblem("has no controller");
+        Log.Warning(" Audio:slap_hit deltaTime:0.5");
+        Log.Problem("Malformed JSON in \"StaticData/skill\": bad");
+        Log.Problem($"Actor \"{"Enemy"}\" has no controller; it cannot move.");
+        Log.Warning("Actor \"Boss\" has no controller; it cannot move.");
+        Log.Problem("Sequence not started: \"Boss\" is inactive.".AsSpan());
+
+        Assert.Equal(5, capture.Warnings.Count);
+        Assert.Equal(3, capture.Problems.Count);
+        Assert.Equal(["Sequence not started: \"Boss\" is inactive."], capture.UnexpectedProblems());
+        Assert.Equal(
+            [" Audio:slap_hit deltaTime:0.5", "Actor \"Boss\" has no controller; it cannot move.", "Sequence not started: \"Boss\" is inactive."],
+            capture.UnexpectedWarnings());
+    }
+
+    public static TheoryData<string> TextSinks => new() { "stderr", "file" };
+
+    // Guards against problems reading differently from warnings on stderr or in the log file, cut lines included.
+    [Theory]
+    [MemberData(nameof(TextSinks))]
+    public void A_problem_is_written_exactly_as_a_warning(string sink)
+    {
+        Assert.Equal(Written(sink, LogKind.Warning), Written(sink, LogKind.Problem));
+        Assert.Contains("warning: formatted 3 0.5", Written(sink, LogKind.Problem));
+        Assert.Equal(LogLineFormat.Utf8ByteCount(LogKind.Warning, "ünï"), LogLineFormat.Utf8ByteCount(LogKind.Problem, "ünï"));
+    }
+
+    static string Written(string sinkName, LogKind kind)
+    {
+        using var dir = new TempDirectory();
+        using var stderr = new StderrCapture();
+        var before = Log.Sinks;
+        var path = dir.File("fanfire.log");
+        ILogSink sink = sinkName == "file" ? new FileLogSink(path) : new StderrLogSink();
+        var longLine = new string('p', FileLogSink.MaxLineChars + 1);
+        try
+        {
+            Log.SetSinks(sink);
+            if (kind == LogKind.Problem)
+            {
+                Log.Problem("plain");
+                Log.Problem($"formatted {3} {0.5f}");
+                Log.Problem("from a span".AsSpan(5));
+                Log.Problem(longLine);
+            }
+            else
+            {
+                Log.Warning("plain");
+                Log.Warning($"formatted {3} {0.5f}");
+                Log.Warning("from a span".AsSpan(5));
+                Log.Warning(longLine);
+            }
+            Log.Flush();
+        }
+        finally
+        {
+            Log.SetSinks([.. before]);
+            (sink as IDisposable)?.Dispose();
+        }
+        return sinkName == "file" ? File.ReadAllText(path) : stderr.Text;
+    }
+
+    [Fact]
     public void Default_sinks_write_the_log_file_at_the_given_path()
     {
         using var dir = new TempDirectory();

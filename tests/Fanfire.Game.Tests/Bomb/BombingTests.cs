@@ -11,12 +11,11 @@ namespace Fanfire.Game.Tests.Bomb;
 
 public class BombingTests
 {
-    /// <summary>Ticks until the bombing is over; fails after a bound of real time.</summary>
+    /// <summary>Ticks until the bombing is over and returns the real time it took; fails after a bound of frames.</summary>
     static float RunBombOut(GameSceneFixture f, float maxRealSeconds = 10f)
     {
         float start = f.World.Time.UnscaledTime;
-        for (int i = 0; i < maxRealSeconds / GameSceneFixture.Frame && f.Player.IsBombing; i++) f.Tick();
-        Assert.False(f.Player.IsBombing, "the bombing should end");
+        f.TickUntil(() => !f.Player.IsBombing, maxRealSeconds, "the bombing to end");
         return f.World.Time.UnscaledTime - start;
     }
 
@@ -82,7 +81,7 @@ public class BombingTests
         f.Player.MP = f.Player.MaxMP;
         f.Player.Bombing();
         // The blast comes out of the pool once the cut-in has played.
-        for (int i = 0; i < 2000 && PoolingManager.GetInstance().UsingObjects(ActionActor.BombPrefabName).Count == 0; i++) f.Tick();
+        f.TickUntil(() => PoolingManager.GetInstance().UsingObjects(ActionActor.BombPrefabName).Count > 0, 10f, "the blast to leave the pool");
         var layers = f.World.Layers;
         int bomb = layers.NameToLayer(Fanfire.Content.Bomb.PlayerBombTemplate.LayerName);
         int avatar = layers.NameToLayer("Avatar");

@@ -57,8 +57,7 @@ public class GameTickTests
         f.TickSeconds(1f);
 
         f.Player.HP = 0f;
-        for (int i = 0; i < 10 && f.Game.inGame; i++) f.Tick();
-        Assert.False(f.Game.inGame);
+        f.TickUntil(() => !f.Game.inGame, 10 * GameSceneFixture.Frame, "the death to end the game");
         float final = f.Game.score;
         Assert.Equal(MainGame.Never, f.Game.startTime);
         Assert.False(f.Player.canControll);
