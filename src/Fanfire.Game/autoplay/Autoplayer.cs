@@ -49,6 +49,29 @@ public sealed class Autoplayer : Behaviour
     /// <summary>A demo is playing on behalf of the title.</summary>
     public bool IsDemoRunning => _demo;
 
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        World.GetSystem<AttractDemoExit>().Autoplayer = this;
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        var exit = World.GetSystem<AttractDemoExit>();
+        if (ReferenceEquals(exit.Autoplayer, this)) exit.Autoplayer = null;
+    }
+
+    /// <summary>Any input during the demo brings the title back; <see cref="AttractDemoExit"/> asks once the UI has had its frame.</summary>
+    internal void EndDemoOnInput()
+    {
+        if (!_demo || game is not { } g || !AnyInput()) return;
+        _demo = false;
+        Steer(g, false);
+        g.GoTitle();
+        _idle = 0f;
+    }
+
     protected override void OnFrame()
     {
         base.OnFrame();
@@ -56,15 +79,6 @@ public sealed class Autoplayer : Behaviour
         if (g is null) return;
         float delta = World.Time.UnscaledDeltaTime;
         bool driving = playAlways || _demo;
-
-        if (_demo && AnyInput())
-        {
-            _demo = false;
-            Steer(g, false);
-            g.GoTitle();
-            _idle = 0f;
-            return;
-        }
 
         if (!driving)
         {
