@@ -36,12 +36,13 @@ internal static class HudScreen
         var score = UiKit.Label(world, left, "Score", "0", 36, 0f, 58f, 270);
         score.Color = UiKit.Accent;
         game.scoreLabel = score;
+        game.waveLabel = UiKit.Label(world, left, "Wave", "", 26, 0f, 10f, 270);
 
         UiKit.Label(world, right, "HP Caption", "HP", 22, -110f, 300f, 60, UITextAlignment.Left).Color = UiKit.Soft;
         game.playerHPProgressBar = UiKit.Bar<UIProgressBar>(world, right, "HP", 240, 22, 0f, 270f, UiKit.Hp);
-        // Captions are soft; the boost bar itself only shows while a boost runs.
-        UiKit.Label(world, right, "Boost Caption", "BOOST", 22, -95f, 232f, 90, UITextAlignment.Left).Color = UiKit.Soft;
+        // Captions are soft. The boost bar only shows while a boost runs, and its caption goes with it.
         game.playerBoostProgressBar = UiKit.Bar<UIProgressBar>(world, right, "Boost", 240, 14, 0f, 206f, UiKit.Boost);
+        UiKit.Label(world, game.playerBoostProgressBar.SceneObject, "Boost Caption", "BOOST", 22, -95f, 26f, 90, UITextAlignment.Left).Color = UiKit.Soft;
 
         UiKit.Label(world, right, "Bomb Caption", "BOMB", 22, 0f, 168f).Color = UiKit.Soft;
         var gauge = UiKit.Widget<UITexture>(world, right, "Bomb Gauge", 110, 110, 0f, 95f, 2);

@@ -34,7 +34,7 @@ public sealed class FanfireScene : IGameScene
 
         if (context.Options.StagePath is { } stagePath) DesignerData.UseStage(world.Resources, stagePath, GameSceneBuilder.StageFileName);
         if (context.Options.DataDirectory is { } dataDirectory) DesignerData.UseCatalogs(world.Resources, dataDirectory);
-        bool practice = context.Options.Scene == "practice";
+        bool practice = context.Options.Scene == PracticeEnemy.SceneName;
         if (practice) PracticeEnemy.UseEmptyStage(world.Resources, GameSceneBuilder.StageFileName);
 
         _leaderboard = LeaderboardSetup.Resolve(context.Options, context.IsHeadless);
@@ -48,7 +48,13 @@ public sealed class FanfireScene : IGameScene
         _recorder.GameLimit = context.Options.Games;
         _recorder.GamesDone = () => context.RequestQuit();
         // The autoplayer is always there: it is the title's attract mode, and with --autoplay it plays every game.
-        world.CreateObject("Autoplayer").AddComponent(new Autoplayer { game = parts.Game, playAlways = context.Options.Autoplay });
+        // Its --autoplay games post only under a name the run was given, never under the name a person left on the title.
+        world.CreateObject("Autoplayer").AddComponent(new Autoplayer
+        {
+            game = parts.Game,
+            playAlways = context.Options.Autoplay,
+            postsScores = context.Options.PlayerName is not null,
+        });
         if (practice)
             world.CreateObject("Practice Enemy").AddComponent(new PracticeEnemy { Game = parts.Game, EnemyId = context.Options.EnemyId });
         if (context.Options.AutoStart) world.CreateObject("Auto Start").AddComponent(new AutoStart { Game = parts.Game });

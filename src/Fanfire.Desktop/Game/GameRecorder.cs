@@ -18,7 +18,7 @@ public sealed class GameRecord
     public int pickups;
     public double gameTime;
 
-    /// <summary>"drain", "hit", or null while the game still runs.</summary>
+    /// <summary>"drain", "hit", "quit" (left for the title alive), or null while the game still runs.</summary>
     public string? deathCause;
 }
 
@@ -86,7 +86,7 @@ public sealed class GameRecorder : WorldSystem
             {
                 // The drain takes the last sliver of a budget; a hit takes a healthy one in one go.
                 float drainStep = game.costSpeed * World.Time.DeltaTime * 1.5f + 1e-4f;
-                record.deathCause = _lastHP <= drainStep ? "drain" : "hit";
+                record.deathCause = !player.isDead ? "quit" : _lastHP <= drainStep ? "drain" : "hit";
                 _current = null;
                 if (GameLimit is { } limit && _games.Count >= limit) GamesDone?.Invoke();
             }

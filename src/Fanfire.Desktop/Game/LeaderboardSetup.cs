@@ -12,7 +12,8 @@ namespace Fanfire.Desktop.Game;
 /// Resolves where scores go, first found wins: the command line (<c>--leaderboard-url</c>, <c>--leaderboard-app-id</c>),
 /// the environment (FANFIRE_LEADERBOARD_URL, FANFIRE_LEADERBOARD_APP_ID), the config file beside the preferences,
 /// then the defaults: the application id "Vantor48" and, for the URL, the embedded server started here on a free
-/// loopback port with its scores under the user's data directory. Headless runs post scores only when given a name.
+/// loopback port with its scores under the user's data directory. Headless runs post scores only when given a name;
+/// the practice scene never posts.
 /// The application id is never logged.
 /// </summary>
 public sealed class LeaderboardSetup : IDisposable
@@ -41,7 +42,8 @@ public sealed class LeaderboardSetup : IDisposable
             ?? Ranking.DefaultApplicationId;
         var timeout = file is { timeoutSeconds: > 0f and <= 300f } ? TimeSpan.FromSeconds(file.timeoutSeconds) : HttpRequest.DefaultTimeout;
 
-        if (isHeadless && options.PlayerName is null)
+        // The practice scene is a designer's bench, not a game anyone plays for score.
+        if (isHeadless && options.PlayerName is null || options.Scene == PracticeEnemy.SceneName)
             return new LeaderboardSetup(new LeaderboardSettings(url ?? Ranking.DefaultServer, appId, timeout, Enabled: false), null);
         if (url is not null)
         {

@@ -20,6 +20,9 @@ namespace Fanfire.Desktop.Game;
 /// </summary>
 public sealed class PracticeEnemy : Behaviour
 {
+    /// <summary>The <c>--scene</c> value that opens this scene.</summary>
+    public const string SceneName = "practice";
+
     /// <summary>One wave with nothing in it: the wave director stays quiet and the game runs on.</summary>
     public const string EmptyStage = """{ "waves": [ { "delay": 0, "rest": 0, "enemies": [], "jewelries": [] } ] }""";
 

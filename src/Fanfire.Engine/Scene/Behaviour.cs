@@ -85,11 +85,18 @@ public abstract class Behaviour : Component
         sequence.Stop();
     }
 
+    /// <summary>
+    /// Stops every sequence this behaviour runs, the latest started first. Each one leaves the list as it stops; a
+    /// sequence that a stopping routine's clean-up starts is not one of them and runs on.
+    /// </summary>
     public void StopAllSequences()
     {
         if (_sequences is null) return;
-        for (int i = _sequences.Count - 1; i >= 0; i--) _sequences[i].Stop();
-        _sequences.Clear();
+        for (int i = _sequences.Count - 1; i >= 0; i--)
+        {
+            // A clean-up may have stopped others of the list (or started new ones at its end).
+            if (i < _sequences.Count) _sequences[i].Stop();
+        }
     }
 
     internal void ForgetSequence(Sequence sequence) => _sequences?.Remove(sequence);

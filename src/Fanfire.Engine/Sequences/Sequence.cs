@@ -8,6 +8,13 @@ namespace Fanfire.Engine.Sequences;
 /// A running timed sequence: an iterator advanced one step per frame, with a stack for nested sequences.
 /// It belongs to the behaviour that started it and ends when that behaviour's object is deactivated.
 /// <para>
+/// However a run ends before its last step (a stop, the owner's deactivation or destruction, a failed step), every
+/// iterator still on its stack is disposed (a <see cref="IReusableRoutine"/> released instead), innermost first, so the <c>finally</c> blocks of C# iterators run and a
+/// routine cut short leaves the scene as if it had finished. A run stopped from inside one of its own steps (the
+/// routine deactivated its owner) is disposed once that step has returned, never in the middle of it. A routine
+/// that never took a step (started on an inactive owner) runs no <c>finally</c>: it never entered its body.
+/// </para>
+/// <para>
 /// A sequence started without a handle (<see cref="Behaviour.RunSequence"/>) is reused for a later start once it
 /// ends, so hits and contacts that start short sequences every frame allocate no bookkeeping. Its
 /// <see cref="_generation"/> changes with every reuse, so a step interrupted by a reuse (the routine deactivated
@@ -25,6 +32,9 @@ public sealed class Sequence
     const double DeadlineTolerance = 1e-6;
 
     readonly List<IEnumerator> _stack = new(2);
+    // Iterators of a run stopped while one of its steps was running, waiting for that step to return.
+    List<IEnumerator>? _cutShort;
+    int _stepsRunning;
     WaitKind _wait;
     double _deadline;
     Func<bool>? _condition;
@@ -89,20 +99,31 @@ public sealed class Sequence
         while (!IsFinished)
         {
             var top = _stack[^1];
+            int cutShortBefore = _cutShort?.Count ?? 0;
             bool more;
+            _stepsRunning++;
             try
             {
                 more = top.MoveNext();
             }
             catch (Exception e)
             {
-                if (generation != _generation) return;
-                Log.Problem($"Timed sequence of {Owner.GetType().Name} on \"{SafeName()}\" failed: {e}");
-                Finish();
+                _stepsRunning--;
+                if (generation == _generation)
+                {
+                    Log.Problem($"Timed sequence of {Owner.GetType().Name} on \"{SafeName()}\" failed: {e}");
+                    Finish();
+                }
+                DisposeCutShort(cutShortBefore);
                 return;
             }
+            _stepsRunning--;
             // Stopped from inside its own step, and perhaps already running someone else's routine.
-            if (IsFinished || generation != _generation) return;
+            if (IsFinished || generation != _generation)
+            {
+                DisposeCutShort(cutShortBefore);
+                return;
+            }
             if (!more)
             {
                 _stack.RemoveAt(_stack.Count - 1);
@@ -166,14 +187,49 @@ public sealed class Sequence
     {
         if (IsFinished) return;
         IsFinished = true;
-        // Innermost first, the order they would have ended in.
-        for (int i = _stack.Count - 1; i >= 0; i--) (_stack[i] as IReusableRoutine)?.Released();
+        // Innermost first, the order they would have ended in. Routines that ended by themselves have left the
+        // stack already.
+        for (int i = _stack.Count - 1; i >= 0; i--)
+        {
+            var routine = _stack[i];
+            if (routine is IReusableRoutine reusable) reusable.Released();
+            else if (_stepsRunning == 0) Dispose(routine);
+            else if (routine is IDisposable) (_cutShort ??= new List<IEnumerator>(2)).Add(routine);
+        }
         _stack.Clear();
         _condition = null;
         _other = null;
         Owner.ForgetSequence(this);
         _scheduler.Remove(this);
         if (_reusable) _scheduler.Recycle(this);
+    }
+
+    /// <summary>Disposes, in the order they were put aside, the routines a step's own stop put aside after <paramref name="from"/>.</summary>
+    void DisposeCutShort(int from)
+    {
+        var list = _cutShort;
+        if (list is null) return;
+        // A clean-up that stops a run again adds to the end; the loop takes those too.
+        for (int i = from; i < list.Count; i++) Dispose(list[i]);
+        list.RemoveRange(from, list.Count - from);
+    }
+
+    /// <summary>
+    /// Lets a routine cut short run its clean-up; a clean-up that throws costs one warning and stops no other. A
+    /// reusable routine is never disposed: <see cref="IReusableRoutine.Released"/> is its clean-up, and once released
+    /// its owner may already have started it again.
+    /// </summary>
+    void Dispose(IEnumerator routine)
+    {
+        if (routine is not IDisposable disposable) return;
+        try
+        {
+            disposable.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Problem($"Timed sequence of {Owner.GetType().Name} on \"{SafeName()}\" failed while stopping: {e}");
+        }
     }
 
     string SafeName() => Owner.IsDestroyed ? "(destroyed)" : Owner.SceneObject.Name;

@@ -144,6 +144,12 @@ public partial class Actor : Behaviour
         set => vit = Math.Min(value, MaxVIT);
     }
 
+    /// <summary>
+    /// Dead, or at 0 hit points and so dying on its next frame: nothing may give it hit points or stats any more,
+    /// or a kill landing in between would bring it back.
+    /// </summary>
+    public bool IsOutOfPlay => _isDead || HP <= 0f;
+
     /// <summary><see cref="Dead"/> has run since the last activation.</summary>
     public bool isDead
     {

@@ -1,6 +1,7 @@
 using Fanfire.Engine.Input;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.GameFlow;
+using Fanfire.Game.Input;
 
 namespace Fanfire.Game.Autoplay;
 
@@ -9,6 +10,10 @@ namespace Fanfire.Game.Autoplay;
 /// title, steers it with an <see cref="AutoPilot"/> to game over, and starts the next one. Otherwise it is the
 /// title's attract mode: after <see cref="attractIdleTime"/> seconds without input on the title a demo game plays,
 /// again and again, until any key, button, stick or pointer input brings the title back.
+/// <para>
+/// Its games post no score, unless it plays always and <see cref="postsScores"/> says the run named a player. While
+/// it steers it stands in for the player's stick input; handing back control puts back whatever stick the player had.
+/// </para>
 /// </summary>
 public sealed class Autoplayer : Behaviour
 {
@@ -29,15 +34,43 @@ public sealed class Autoplayer : Behaviour
     /// <summary>Real seconds on the title before an autoplay run starts its game.</summary>
     public float titleDelay = 0.5f;
 
+    /// <summary>With <see cref="playAlways"/>: the games go to the leaderboard, under the name the run was given.</summary>
+    public bool postsScores;
+
     readonly AutoPilot _pilot = new();
     float _idle;
     float _screenTime;
     bool _demo;
+    // The player's own stick input, put aside while the pilot steers.
+    IStickInput? _playersStick;
 
     public AutoPilot Pilot => _pilot;
 
     /// <summary>A demo is playing on behalf of the title.</summary>
     public bool IsDemoRunning => _demo;
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        World.GetSystem<AttractDemoExit>().Autoplayer = this;
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        var exit = World.GetSystem<AttractDemoExit>();
+        if (ReferenceEquals(exit.Autoplayer, this)) exit.Autoplayer = null;
+    }
+
+    /// <summary>Any input during the demo brings the title back; <see cref="AttractDemoExit"/> asks once the UI has had its frame.</summary>
+    internal void EndDemoOnInput()
+    {
+        if (!_demo || game is not { } g || !AnyInput()) return;
+        _demo = false;
+        Steer(g, false);
+        g.GoTitle();
+        _idle = 0f;
+    }
 
     protected override void OnFrame()
     {
@@ -46,15 +79,6 @@ public sealed class Autoplayer : Behaviour
         if (g is null) return;
         float delta = World.Time.UnscaledDeltaTime;
         bool driving = playAlways || _demo;
-
-        if (_demo && AnyInput())
-        {
-            _demo = false;
-            Steer(g, false);
-            g.GoTitle();
-            _idle = 0f;
-            return;
-        }
 
         if (!driving)
         {
@@ -94,18 +118,24 @@ public sealed class Autoplayer : Behaviour
     {
         _screenTime = 0f;
         g.StartGame();
+        g.postsScore = playAlways && postsScores;
         Steer(g, true);
     }
 
     void Steer(MainGame g, bool on)
     {
         if (g.player is not { } player) return;
-        if (on) player.touchController = _pilot;
-        else
+        bool steering = ReferenceEquals(player.touchController, _pilot);
+        if (on)
         {
-            _pilot.Release();
-            if (ReferenceEquals(player.touchController, _pilot)) player.touchController = null;
+            if (steering) return;
+            _playersStick = player.touchController;
+            player.touchController = _pilot;
+            return;
         }
+        _pilot.Release();
+        if (steering) player.touchController = _playersStick;
+        _playersStick = null;
     }
 
     bool AnyInput()

@@ -205,8 +205,9 @@ public sealed class Jewelry : Behaviour
         Log.Info($"Jewelry touched {touched.Name}");
 
         var actor = touched.GetComponent<Actor>();
-        // Only the player's side takes pickups; an enemy passing over one leaves it be.
-        if (actor is null || actor.Team != 0) return;
+        // Only the player's side takes pickups; an enemy passing over one leaves it be, and so does a player whose
+        // hit points ran out this step.
+        if (actor is null || actor.Team != 0 || actor.IsOutOfPlay) return;
 
         switch (currentType)
         {

@@ -11,9 +11,14 @@ public sealed partial class MainGame
 {
     static readonly string[] DebutIgnoreLayers = ["Wall"];
 
-    /// <summary>Shows the title screen. Stops every sequence of the last game first, so none can act on the next.</summary>
+    /// <summary>
+    /// Shows the title screen. A game still in progress (quit from the pause, the end of the attract demo) ends
+    /// first as a finished game does, without a game-over screen; every sequence of the last game is stopped, so
+    /// none can act on the next.
+    /// </summary>
     public void GoTitle()
     {
+        EndGame();
         StopAllSequences();
         ClearScene();
         titleObject?.SetActive(true);
@@ -41,12 +46,14 @@ public sealed partial class MainGame
     /// </summary>
     public void StartGame()
     {
+        EndGame();
         StopAllSequences();
         ClearScene();
         LoadStage();
         joystickController?.SceneObject.SetActive(true);
         gameingObject?.SetActive(true);
         score = 0f;
+        postsScore = true;
         if (player != null) player.deadCallback = PlayerDeadCallback;
         waveCurrentDelayTime = 0f;
         enemyGroupCount = 0;
@@ -147,13 +154,25 @@ public sealed partial class MainGame
 
     void PlayerDeadCallback(Actor actor)
     {
+        EndGame();
+        gameOverObject?.SetActive(true);
+        hitTikoObject?.SetActive(true);
+        gameOverGoTitleTween?.ResetToBeginning();
+        gameOverRestartTween?.ResetToBeginning();
+    }
+
+    /// <summary>
+    /// What ends a game for the world, however it ends: no more score, waves, bonuses or drain, the player out of
+    /// control, the joystick away, and the boss bar gone even while a boss is still on screen behind the game-over
+    /// screen.
+    /// </summary>
+    void EndGame()
+    {
         inGame = false;
         startTime = Never;
         if (player != null) player.canControll = false;
-        gameOverObject?.SetActive(true);
-        hitTikoObject?.SetActive(true);
         joystickController?.SceneObject.SetActive(false);
-        gameOverGoTitleTween?.ResetToBeginning();
-        gameOverRestartTween?.ResetToBeginning();
+        boss = null;
+        bossHPProgressBar?.SceneObject.SetActive(false);
     }
 }

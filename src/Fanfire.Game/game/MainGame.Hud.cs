@@ -62,6 +62,8 @@ public sealed partial class MainGame
             }
         }
 
+        SetWaveLabel();
+
         // "N0" rounds halves away from zero; the label formats with the invariant culture (comma groups).
         scoreLabel?.SetNumber((long)Math.Round((double)score, MidpointRounding.AwayFromZero), "N0");
 
@@ -71,6 +73,25 @@ public sealed partial class MainGame
             if (p != null && p.MaxMP > 0f) fill = 1f - p.MP / p.MaxMP;
             bombMpTexture.FillAmount = fill;
         }
+    }
+
+    // The wave label's text is made only when the wave or the loop changes, not every frame.
+    int _shownWave = int.MinValue, _shownLoop = int.MinValue;
+
+    void SetWaveLabel()
+    {
+        if (waveLabel is null || (currentWave == _shownWave && loopCount == _shownLoop)) return;
+        _shownWave = currentWave;
+        _shownLoop = loopCount;
+        waveLabel.Text = WaveText(currentWave, loopCount);
+    }
+
+    /// <summary>"WAVE 3", counted from 1, and "WAVE 3 · LOOP 2" from the second pass on; nothing before a game.</summary>
+    public static string WaveText(int wave, int loop)
+    {
+        if (wave < 0) return "";
+        string text = "WAVE " + (wave + 1).ToString(CultureInfo.InvariantCulture);
+        return loop > 0 ? text + " · LOOP " + (loop + 1).ToString(CultureInfo.InvariantCulture) : text;
     }
 
     static void SetLevel(UILabel? label, int level, int max)

@@ -127,11 +127,14 @@ public sealed partial class MainGame
         table.Clear();
     }
 
-    /// <summary>Gives the player hit points; what would go beyond the maximum turns into score.</summary>
+    /// <summary>
+    /// Gives the player hit points; what would go beyond the maximum turns into score. A game that is over, or a
+    /// player whose budget has run out (dead, or dying this frame), gets neither.
+    /// </summary>
     public void AddPlayTime(float value)
     {
         var p = player;
-        if (p is null) return;
+        if (p is null || !inGame || p.IsOutOfPlay) return;
         float before = p.HP;
         float max = p.MaxHP;
         p.HP = p.HP + value;
@@ -139,10 +142,13 @@ public sealed partial class MainGame
         if (surplus > 0f) score += surplus * scoreRate;
     }
 
-    /// <summary>The death callback of every spawned enemy: the kill bonus, a boss ends the wave, the group's count.</summary>
+    /// <summary>
+    /// The death callback of every spawned enemy: the kill bonus, a boss ends the wave, the group's count. A kill
+    /// after the game ended (the player's last bullets, its bomb) changes nothing of the finished game.
+    /// </summary>
     public void EnemyDeadCallback(Actor? enemy)
     {
-        if (enemy is null) return;
+        if (enemy is null || !inGame) return;
         killCount++;
         if (player != null) AddPlayTime(enemy.VIT / 10f);
 
@@ -164,114 +170,63 @@ public sealed partial class MainGame
         }
     }
 
-    readonly RoutinePool<GroupSpawnRoutine> _spawnRoutines = new();
     readonly RoutinePool<NextWaveRoutine> _nextWaveRoutines = new();
 
-    /// <summary>Spawns one enemy group: its enemies one by one from the pool, configured, scaled and activated.</summary>
-    IEnumerator RespawnEnemy(StageDataObject.ActorGroup? enemyGroupData) => _spawnRoutines.Rent().For(this, enemyGroupData);
-
-    /// <summary><see cref="RespawnEnemy"/> as a reusable state machine; its fields are the loop's locals.</summary>
-    sealed class GroupSpawnRoutine : PooledRoutine
+    /// <summary>
+    /// Spawns one enemy group: its enemies one by one from the pool, configured, scaled and activated; a boss after
+    /// its warning. An enemy taken from the pool and never activated (the game ended during the warning, the
+    /// spawn was cut short, its template lacks the enemy) goes straight back.
+    /// </summary>
+    IEnumerator RespawnEnemy(StageDataObject.ActorGroup? group)
     {
-        const int Begin = 0, NextEnemy = 1, AfterWarning = 2, AfterDelay = 3, Done = 4;
+        if (group is null) yield break;
+        enemyGroupCount += 1;
+        int groupNumber = enemyGroupCount;
+        var table = groupClearBonusDataTable;
+        if (table != null) table[groupNumber] = GroupRecord(groupNumber, group);
 
-        MainGame _game = null!;
-        StageDataObject.ActorGroup? _group;
-        int _groupNumber;
-        int _index;
-        StageDataObject.Actor? _record;
-        SceneObject? _object;
-        AIActor? _enemy;
-
-        public GroupSpawnRoutine For(MainGame game, StageDataObject.ActorGroup? group)
+        for (int i = 0; i < group.amount; i++)
         {
-            _game = game;
-            _group = group;
-            Forget();
-            return this;
-        }
-
-        protected override void Forget()
-        {
-            _record = null;
-            _object = null;
-            _enemy = null;
-        }
-
-        public override bool MoveNext()
-        {
-            var game = _game;
-            var group = _group;
-            if (group is null) return End();
-            while (true)
+            if (!inGame) yield break;
+            var record = ActorDataObject.GetActor(group.enemy)?.actor;
+            if (record is null) yield break;
+            var pool = PoolingManager.GetInstance();
+            var o = pool.GetObject(record.prefabName);
+            if (o is null) yield break;
+            bool entered = false;
+            try
             {
-                switch (State)
+                o.Transform.SetParent(sceneTrans, keepWorldPosition: false);
+                var c = o.GetComponent<AIActor>();
+                if (c is null) yield break;
+
+                c.Transform.LocalPosition = new Vector3(record.x, 0f, record.y);
+                if (record.isBoss)
                 {
-                    case Begin:
-                    {
-                        game.enemyGroupCount += 1;
-                        int n = _groupNumber = game.enemyGroupCount;
-                        var table = game.groupClearBonusDataTable;
-                        if (table != null)
-                            table[n] = game.GroupRecord(n, group);
-                        _index = 0;
-                        State = NextEnemy;
-                        continue;
-                    }
-                    case NextEnemy:
-                    {
-                        if (_index >= group.amount || !game.inGame) return End();
-                        var a = _record = ActorDataObject.GetActor(group.enemy)?.actor;
-                        if (a is null) return End();
-                        var o = _object = PoolingManager.GetInstance().GetObject(a.prefabName);
-                        if (o is null) return End();
-                        o.Transform.SetParent(game.sceneTrans, keepWorldPosition: false);
-                        var c = _enemy = o.GetComponent<AIActor>();
-                        if (c is null) return End();
-
-                        c.Transform.LocalPosition = new Vector3(a.x, 0f, a.y);
-                        if (a.isBoss)
-                        {
-                            State = AfterWarning;
-                            Current = game.ShowBossWarning();
-                            return true;
-                        }
-                        c.Transform.LocalScale = c.cachedScale;
-                        return Activate();
-                    }
-                    case AfterWarning:
-                    {
-                        var c = _enemy!;
-                        game.boss = c;
-                        c.Transform.LocalScale = 2f * c.cachedScale;
-                        return Activate();
-                    }
-                    case AfterDelay:
-                        _index++;
-                        State = NextEnemy;
-                        continue;
-                    default:
-                        return false;
+                    yield return ShowBossWarning();
+                    // The player died during the warning: the boss does not enter behind the game-over screen.
+                    if (!inGame) yield break;
+                    boss = c;
+                    c.Transform.LocalScale = 2f * c.cachedScale;
                 }
+                else
+                {
+                    c.Transform.LocalScale = c.cachedScale;
+                }
+                Configure(c, record, groupNumber);
+                var angles = o.Transform.EulerAngles;
+                o.Transform.EulerAngles = new Vector3(angles.X, group.rotateY, angles.Z);
+                o.SetActive(true);
+                entered = true;
             }
+            finally
+            {
+                if (!entered) pool.GiveBack(o);
+            }
+            // Every spawn replays the boss bar's fill while a boss is on screen; without one it would end at once.
+            if (boss != null) RunSequence(ShowBossHP());
+            yield return Wait.Seconds(group.delay);
         }
-
-        bool Activate()
-        {
-            var game = _game;
-            var c = _enemy!;
-            var o = _object!;
-            game.Configure(c, _record!, _groupNumber);
-
-            var angles = o.Transform.EulerAngles;
-            o.Transform.EulerAngles = new Vector3(angles.X, _group!.rotateY, angles.Z);
-            State = AfterDelay;
-            o.SetActive(true);
-            game.RunSequence(game.ShowBossHP());
-            Current = Wait.Seconds(_group.delay);
-            return true;
-        }
-
     }
 
     /// <summary>Stats, phases and callback of a spawn, with the loop scaling of the current pass.</summary>

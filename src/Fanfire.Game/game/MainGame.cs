@@ -74,6 +74,8 @@ public sealed partial class MainGame : Behaviour
     public Transform? playerDebutTrans;
     public UIWidget? gameUIArea;
     public UILabel? scoreLabel, strLabel, agiLabel, vitLabel;
+    /// <summary>The wave being played, and the pass through the stage once it has wrapped around.</summary>
+    public UILabel? waveLabel;
     public UIProgressBar? playerHPProgressBar, playerBoostProgressBar, bossHPProgressBar;
     public UITexture? bombMpTexture;
     public UISlider? bgmSlider, sfxSlider, sensitivitySlider;
@@ -84,6 +86,11 @@ public sealed partial class MainGame : Behaviour
     public float startTime = Never;
     public StageDataObject? stageDataObject;
     public bool inGame;
+    /// <summary>
+    /// The game's score goes to the leaderboard at game over. Every start sets it; the autoplayer clears it for the
+    /// games it plays on its own, so only a game someone played is posted.
+    /// </summary>
+    public bool postsScore = true;
     public bool isShowingBossHP;
     public int loopCount;
     public int currentWave = -1;

@@ -12,7 +12,8 @@ namespace Fanfire.Game.Net;
 
 /// <summary>
 /// The leaderboard view of the game-over screen. Every activation uploads the player's name and score to the
-/// leaderboard class of a Parse Server and then shows the best eight entries in the grid, in the server's order.
+/// leaderboard class of a Parse Server and then shows the best eight entries in the grid, in the server's order;
+/// after a game that posts no score (<see cref="MainGame.postsScore"/>) it only shows them.
 /// The grid stays hidden unless a full top eight arrives; failures are only logged.
 /// <para>
 /// The requests are polled once per frame and never block the game. Each has a time-out (<see cref="timeout"/>)
@@ -49,7 +50,8 @@ public sealed partial class Ranking : Behaviour
         base.OnActivated();
         var game = MainGame.GetInstance();
         if (game is null) return;
-        StartSequence(UploadScore(game.Name?.Value ?? "", game.GetScore()));
+        // A game nobody played (the attract demo) shows the board without adding to it.
+        StartSequence(game.postsScore ? UploadScore(game.Name?.Value ?? "", game.GetScore()) : ShowBoard());
     }
 
     protected override void OnDeactivated()
@@ -72,7 +74,13 @@ public sealed partial class Ranking : Behaviour
         PendingUploads.Track(upload);
         while (!upload.IsDone) yield return null;
         Log.Info(ForLog(upload.ResponseText));
+        yield return ShowBoard();
+    }
 
+    /// <summary>Fetches the top eight and shows them in the grid, which stays hidden unless a full eight arrives.</summary>
+    public IEnumerator ShowBoard()
+    {
+        GridGO?.SetActive(false);
         var fetch = NewRequest("GET", SERVER + FetchPath);
         _fetch = fetch;
         fetch.Send();

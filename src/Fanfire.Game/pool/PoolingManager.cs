@@ -103,6 +103,22 @@ public sealed class PoolingManager
         idle.Enqueue(poolingObject);
     }
 
+    /// <summary>
+    /// Returns an object taken and never put in play. A reused object comes back inactive, so its taker cannot
+    /// return it by deactivating it; it goes back directly, inactive. One in play is deactivated as usual.
+    /// </summary>
+    public void GiveBack(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (obj.ActiveInHierarchy)
+        {
+            obj.SetActive(false);
+            return;
+        }
+        obj.SetActive(false);
+        if (obj.GetComponent<PoolingObject>() is { } pooled) ReleaseObject(pooled.objectName, pooled);
+    }
+
     /// <summary>Deactivates every object in use; each deactivation returns its object to the idle list.</summary>
     public void ReleaseObjectAll()
     {

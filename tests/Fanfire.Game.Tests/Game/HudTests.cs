@@ -76,6 +76,51 @@ public class HudTests
         Assert.Equal(1f, f.Game.bombMpTexture.FillAmount);
     }
 
+    // Fault guarded: the HUD showed no wave number.
+    [Theory]
+    [InlineData(0, 0, "WAVE 1")]
+    [InlineData(2, 0, "WAVE 3")]
+    [InlineData(2, 1, "WAVE 3 · LOOP 2")]
+    public void The_wave_label_counts_waves_and_passes_from_one(int wave, int loop, string expected)
+    {
+        using var f = new GameSceneFixture();
+        f.StartAndPlay();
+        f.Game.currentWave = wave;
+        f.Game.loopCount = loop;
+        f.Tick();
+        Assert.Equal(expected, f.Game.waveLabel!.Text);
+        Assert.True(f.Game.waveLabel.SceneObject.ActiveInHierarchy);
+    }
+
+    // Fault guarded: the BOOST caption stood over an empty space whenever no boost ran.
+    [Fact]
+    public void The_boost_caption_shows_only_with_its_bar()
+    {
+        using var f = new GameSceneFixture();
+        f.StartAndPlay();
+        var caption = f.World.Find("Boost Caption")!;
+        f.Tick();
+        Assert.False(caption.ActiveInHierarchy);
+        f.Player.OpenBoostMode();
+        f.Tick();
+        Assert.True(caption.ActiveInHierarchy);
+    }
+
+    // Fault guarded: "Paused" was the one heading not in capitals.
+    [Theory]
+    [InlineData("Game Name")]
+    [InlineData("Settings Title")]
+    [InlineData("Avatar Title")]
+    [InlineData("Game Over Title")]
+    [InlineData("Pause Title")]
+    [InlineData("Wave Clear Text")]
+    public void Every_heading_is_in_capitals(string heading)
+    {
+        using var f = new GameSceneFixture();
+        var text = f.World.Find(heading)!.GetComponent<UILabel>()!.Text;
+        Assert.Equal(text.ToUpperInvariant(), text);
+    }
+
     [Fact]
     public void The_boss_bar_is_left_to_its_entry_animation_then_shows_the_live_ratio()
     {
