@@ -25,10 +25,12 @@ internal sealed class QuitQuestion : Component
         var ask = title.AddComponent(new QuitQuestion { question = node });
 
         UiKit.Box(world, node, "Quit Dim", 1280, 720, 0f, 0f, UiKit.Dim, Depth).BlocksPointer = true;
-        var panel = UiKit.Box(world, node, "Quit Panel", 440, 220, 0f, 0f, UiKit.Panel, Depth + 1).SceneObject;
+        // Opaque, so the title's buttons do not show through between the answers.
+        var panel = UiKit.Box(world, node, "Quit Panel", 440, 220, 0f, 0f, UiKit.Panel.WithAlpha(1f), Depth + 1).SceneObject;
         UiKit.Label(world, panel, "Quit Prompt", "Quit Fanfire?", 36, 0f, 48f, 420, depth: Depth + 4);
         var yes = UiKit.Button(world, panel, "Quit Yes", "QUIT", 170, 54, -100f, -42f, quit, Depth + 2);
         var no = UiKit.Button(world, panel, "Quit No", "NO", 170, 54, 100f, -42f, ask.Dismiss, Depth + 2);
+        UiKit.Label(world, panel, "Quit Hint", "Enter or Esc quits · arrows go back", 16, 0f, -90f, 420, depth: Depth + 4).Color = UiKit.Soft;
 
         var screen = node.AddComponent<UIScreen>();
         // Over the title, which stays active below it.
