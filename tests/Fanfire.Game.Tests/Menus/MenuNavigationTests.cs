@@ -47,6 +47,7 @@ public class MenuNavigationTests
     [InlineData(MenuScene.GameOver, "Tiko", Key.Up, "Tiko")]
     public void A_direction_moves_the_focus_to_the_nearest_control_that_way(string screen, string from, Key key, string to)
     {
+        // Guards the focus jumping past the nearest row (START to QUIT, Right to BACK) for one further down in line.
         using var menus = new MenuScene();
         menus.Open(screen);
         menus.FocusOn(from);
