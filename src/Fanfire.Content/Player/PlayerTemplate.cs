@@ -8,6 +8,7 @@ using Fanfire.Game.Actors;
 using Fanfire.Game.Audio;
 using Fanfire.Game.Combat;
 using Fanfire.Game.Fx;
+using Fanfire.Game.Input;
 
 namespace Fanfire.Content.Player;
 
@@ -15,7 +16,8 @@ namespace Fanfire.Content.Player;
 /// The player's character, registered as the template "Prefab/Player". One copy lives in the game scene (it is
 /// never pooled), facing +z. Its tree:
 /// <code>
-/// Player            layer Player: ActionActor, CharacterController (body), CapsuleCollider (hit, trigger), AnimationPlayer
+/// Player            layer Player: ActionActor, CharacterController (body), CapsuleCollider (hit, trigger), AnimationPlayer,
+///                   GamepadStick (the actor's second stick)
 ///   Body            suit, trims and armour (three materials); the run, attack and death clips move it
 ///     Gun           barrel (one material)
 ///   HitMarker       a small camera-facing dot on the hit capsule's centre, drawn over everything
@@ -119,6 +121,8 @@ public static class PlayerTemplate
         actor.PowerUpFX = powerUp;
         actor.Voice = voice;
         grazeSensor.owner = actor;
+        // The gamepad's left stick is the second stick; the D-pad and A are read with the arrow keys and Q.
+        actor.touchController = root.AddComponent<GamepadStick>();
         return root;
     }
 

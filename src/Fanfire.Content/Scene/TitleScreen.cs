@@ -6,7 +6,10 @@ using Fanfire.Game.GameFlow;
 
 namespace Fanfire.Content.Scene;
 
-/// <summary>The title: the game's name, the remembered name input, Start, Settings, Avatar (when offered) and (on the desktop) Quit.</summary>
+/// <summary>
+/// The title: the game's name, the remembered name input, Start, Settings, Avatar (when offered) and (on the desktop)
+/// Quit, which asks first. The focus starts on Start, or in the name field while it is empty.
+/// </summary>
 internal static class TitleScreen
 {
     public const string GameName = "FANFIRE";
@@ -29,19 +32,22 @@ internal static class TitleScreen
         input.Label = fieldText;
         input.Placeholder = "type your name";
         game.Name = input;
-        var memory = field.SceneObject.AddComponent(new RememberedName { input = input, store = store });
-        _ = memory;
+        field.SceneObject.AddComponent(new RememberedName { input = input, store = store });
+        // The hint below promises it: Enter in the name field starts, as it would on START.
+        input.OnSubmit += _ => game.StartGame();
 
         var start = UiKit.Button(world, panel, "Start", "START", 300, 60, 0f, -50f, game.StartGame);
         UiKit.Button(world, panel, "Settings", "SETTINGS", openAvatar != null ? 146 : 300, 50, openAvatar != null ? -77f : 0f, -120f, game.GoSetting);
         if (openAvatar != null) UiKit.Button(world, panel, "Avatar", "AVATAR", 146, 50, 77f, -120f, openAvatar);
         UIButton? quitButton = null;
-        if (quit != null) quitButton = UiKit.Button(world, panel, "Quit", "QUIT", 300, 50, 0f, -182f, quit);
+        if (quit != null) quitButton = UiKit.Button(world, panel, "Quit", "QUIT", 300, 50, 0f, -182f, QuitQuestion.Build(world, screen, quit).Ask);
 
         UiKit.Label(world, panel, "Hint", "Enter start · arrows move · Q shoot · Esc pause", 16, 0f, -250f, 500).Color = UiKit.Soft;
 
         var nav = screen.AddComponent<UIScreen>();
         nav.DefaultSelection = start;
+        // With no name yet the player types first; with one, Enter starts at once.
+        nav.ChooseDefault = () => input.Value.Length == 0 ? input : start;
         nav.CancelButton = quitButton;
         return screen;
     }

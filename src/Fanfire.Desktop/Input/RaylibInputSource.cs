@@ -10,56 +10,62 @@ namespace Fanfire.Desktop.Input;
 /// <summary>
 /// Keyboard, mouse/touch pointer, first gamepad and typed text from the Raylib window. <see cref="Poll"/> samples
 /// everything once per frame into fixed arrays, so reads during the frame are consistent and cost no native call,
-/// and nothing is allocated per frame.
+/// and nothing is allocated per frame. Keys and the pointer go through a <see cref="ButtonLatch"/> fed with every
+/// press and release since the last frame, so a tap shorter than a frame still reads as pressed in one frame and
+/// released in the next.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     /// <summary>Stick travel below this is treated as rest, so a worn stick does not drift the player.</summary>
     public const float StickDeadZone = 0.15f;
 
-    const int Gamepad = 0;
-    readonly bool[] _held = new bool[(int)Key.Count];
-    readonly bool[] _pressed = new bool[(int)Key.Count];
-    readonly bool[] _released = new bool[(int)Key.Count];
+    const int Pointer = 0;
+    readonly IInputDevice _device;
+    readonly ButtonLatch _keys = new((int)Key.Count);
+    readonly bool[] _keyPressedSince = new bool[(int)Key.Count];
+    readonly ButtonLatch _pointer = new(1);
     readonly float[] _axes = new float[(int)EngineAxis.Count];
     readonly bool[] _buttons = new bool[(int)EngineButton.Count];
     readonly bool[] _buttonPressed = new bool[(int)EngineButton.Count];
     readonly char[] _typed = new char[64];
     int _typedCount;
-    bool _pointerWasDown;
+
+    public RaylibInputSource() : this(new RaylibInputDevice()) { }
+
+    internal RaylibInputSource(IInputDevice device) => _device = device;
 
     /// <summary>Reads this frame's device state; call once per frame before the world ticks.</summary>
     public void Poll()
     {
-        var keys = RaylibKeyMap.Keys;
-        for (int i = 1; i < keys.Length; i++)
-        {
-            var key = keys[i];
-            _held[i] = Raylib.IsKeyDown(key);
-            _pressed[i] = Raylib.IsKeyPressed(key);
-            _released[i] = Raylib.IsKeyReleased(key);
-        }
-
+        _device.BeginFrame();
+        PollKeys();
         PollPointer();
         PollGamepad();
         PollTypedText();
     }
 
+    void PollKeys()
+    {
+        Array.Clear(_keyPressedSince);
+        for (var code = _device.NextKeyPressed(); code != KeyboardKey.Null; code = _device.NextKeyPressed())
+            _keyPressedSince[(int)RaylibKeyMap.ToEngine(code)] = true;
+
+        var keys = RaylibKeyMap.Keys;
+        for (int i = 1; i < keys.Length; i++)
+            _keys.Sample(i, _device.IsKeyDown(keys[i]), _keyPressedSince[i], _device.IsKeyReleased(keys[i]));
+    }
+
     void PollPointer()
     {
-        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        int touches = Raylib.GetTouchPointCount();
-        bool down = mouseDown || touches > 0;
-        PointerPosition = touches > 0 && !mouseDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        IsPointerDown = down;
-        WasPointerPressed = down && !_pointerWasDown;
-        WasPointerReleased = !down && _pointerWasDown;
-        _pointerWasDown = down;
+        bool mouseDown = _device.IsMouseDown;
+        int touches = _device.TouchCount;
+        PointerPosition = touches > 0 && !mouseDown ? _device.FirstTouchPosition : _device.MousePosition;
+        _pointer.Sample(Pointer, mouseDown || touches > 0, _device.MousePressedSince, _device.MouseReleasedSince);
     }
 
     void PollGamepad()
     {
-        if (!Raylib.IsGamepadAvailable(Gamepad))
+        if (!_device.IsGamepadAvailable)
         {
             Array.Clear(_axes);
             Array.Clear(_buttons);
@@ -67,32 +73,28 @@ public sealed class RaylibInputSource : IInputSource
             return;
         }
 
-        var stick = new Vector2(
-            Raylib.GetGamepadAxisMovement(Gamepad, RaylibAxis.LeftX),
-            Raylib.GetGamepadAxisMovement(Gamepad, RaylibAxis.LeftY));
+        var stick = new Vector2(_device.GamepadAxis(RaylibAxis.LeftX), _device.GamepadAxis(RaylibAxis.LeftY));
         stick = ApplyDeadZone(stick);
         _axes[(int)EngineAxis.LeftX] = stick.X;
         _axes[(int)EngineAxis.LeftY] = stick.Y;
-        var right = ApplyDeadZone(new Vector2(
-            Raylib.GetGamepadAxisMovement(Gamepad, RaylibAxis.RightX),
-            Raylib.GetGamepadAxisMovement(Gamepad, RaylibAxis.RightY)));
+        var right = ApplyDeadZone(new Vector2(_device.GamepadAxis(RaylibAxis.RightX), _device.GamepadAxis(RaylibAxis.RightY)));
         _axes[(int)EngineAxis.RightX] = right.X;
         _axes[(int)EngineAxis.RightY] = right.Y;
-        _axes[(int)EngineAxis.LeftTrigger] = TriggerToUnit(Raylib.GetGamepadAxisMovement(Gamepad, RaylibAxis.LeftTrigger));
-        _axes[(int)EngineAxis.RightTrigger] = TriggerToUnit(Raylib.GetGamepadAxisMovement(Gamepad, RaylibAxis.RightTrigger));
+        _axes[(int)EngineAxis.LeftTrigger] = TriggerToUnit(_device.GamepadAxis(RaylibAxis.LeftTrigger));
+        _axes[(int)EngineAxis.RightTrigger] = TriggerToUnit(_device.GamepadAxis(RaylibAxis.RightTrigger));
 
         var buttons = RaylibKeyMap.Buttons;
         for (int i = 0; i < buttons.Length; i++)
         {
-            _buttons[i] = Raylib.IsGamepadButtonDown(Gamepad, buttons[i]);
-            _buttonPressed[i] = Raylib.IsGamepadButtonPressed(Gamepad, buttons[i]);
+            _buttons[i] = _device.IsGamepadButtonDown(buttons[i]);
+            _buttonPressed[i] = _device.IsGamepadButtonPressed(buttons[i]);
         }
     }
 
     void PollTypedText()
     {
         _typedCount = 0;
-        for (int codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed())
+        for (int codepoint = _device.NextChar(); codepoint > 0; codepoint = _device.NextChar())
             AppendCodepoint(codepoint);
     }
 
@@ -122,13 +124,13 @@ public sealed class RaylibInputSource : IInputSource
     /// <summary>Raylib reports triggers from -1 (released) to 1 (pulled); the engine wants 0..1.</summary>
     internal static float TriggerToUnit(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
 
-    public bool IsKeyDown(Key key) => _held[(int)key];
-    public bool WasKeyPressed(Key key) => _pressed[(int)key];
-    public bool WasKeyReleased(Key key) => _released[(int)key];
+    public bool IsKeyDown(Key key) => _keys.IsDown((int)key);
+    public bool WasKeyPressed(Key key) => _keys.WasPressed((int)key);
+    public bool WasKeyReleased(Key key) => _keys.WasReleased((int)key);
     public Vector2 PointerPosition { get; private set; }
-    public bool IsPointerDown { get; private set; }
-    public bool WasPointerPressed { get; private set; }
-    public bool WasPointerReleased { get; private set; }
+    public bool IsPointerDown => _pointer.IsDown(Pointer);
+    public bool WasPointerPressed => _pointer.WasPressed(Pointer);
+    public bool WasPointerReleased => _pointer.WasReleased(Pointer);
     public float GetGamepadAxis(EngineAxis axis) => _axes[(int)axis];
     public bool IsGamepadButtonDown(EngineButton button) => _buttons[(int)button];
     public bool WasGamepadButtonPressed(EngineButton button) => _buttonPressed[(int)button];

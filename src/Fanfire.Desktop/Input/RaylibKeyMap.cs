@@ -10,6 +10,20 @@ internal static class RaylibKeyMap
 {
     public static readonly KeyboardKey[] Keys = BuildKeys();
     public static readonly RaylibButton[] Buttons = BuildButtons();
+    static readonly Key[] FromRaylib = Invert(Keys);
+
+    /// <summary>The engine's key for a Raylib key code; <see cref="Key.None"/> for keys the game does not listen to.</summary>
+    public static Key ToEngine(KeyboardKey code) =>
+        (uint)code < (uint)FromRaylib.Length ? FromRaylib[(int)code] : Key.None;
+
+    static Key[] Invert(KeyboardKey[] keys)
+    {
+        int largest = 0;
+        foreach (var code in keys) largest = Math.Max(largest, (int)code);
+        var map = new Key[largest + 1];
+        for (int i = 1; i < keys.Length; i++) map[(int)keys[i]] = (Key)i;
+        return map;
+    }
 
     static KeyboardKey[] BuildKeys()
     {

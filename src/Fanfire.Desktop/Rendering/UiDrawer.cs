@@ -9,16 +9,24 @@ namespace Fanfire.Desktop.Rendering;
 /// <summary>
 /// Draws the UI kit's widgets in its draw order, in window pixels as the kit laid them out (the canvas already scaled
 /// to the window with its aspect kept): labels glyph by glyph with the advances the measurer reported, optionally
-/// outlined; textures with their UV rectangle and fill; then the caret of the focused text input and the focus ring.
+/// outlined; textures with their UV rectangle and fill; then the caret of the focused text input and the two-tone focus ring.
 /// Plain widgets, bars, sliders and toggles draw through the texture widgets they are made of.
 /// </summary>
 internal sealed class UiDrawer
 {
-    /// <summary>The one accent colour of the UI: focus ring and caret.</summary>
+    /// <summary>The one accent colour of the UI: buttons and the caret.</summary>
     public static readonly RaylibColor AccentColor = new(255, 185, 56, 255);
 
-    const float RingGap = 3f;
-    const float RingThickness = 2f;
+    /// <summary>
+    /// The focus ring is a white band between two dark edges: a ring in the buttons' own colour vanished against them,
+    /// and no single colour stands out on both the bright buttons and the dark panels.
+    /// </summary>
+    public static readonly RaylibColor FocusRingLight = new(255, 255, 255, 255);
+    public static readonly RaylibColor FocusRingDark = new(6, 6, 20, 255);
+
+    const float RingGap = 2f;
+    const float RingBand = 3f;
+    const float RingEdge = 2f;
     const int RadialSteps = 48;
 
     readonly FontLibrary _fonts;
@@ -213,7 +221,12 @@ internal sealed class UiDrawer
     static void DrawFocusRing(UIWidget widget)
     {
         var r = widget.ScreenRect;
-        var ring = new Rectangle(r.X - RingGap, r.Y - RingGap, r.Width + RingGap * 2f, r.Height + RingGap * 2f);
-        Raylib.DrawRectangleLinesEx(ring, RingThickness, AccentColor);
+        // Thicker on a larger window, so the ring keeps its weight against the scaled widgets.
+        float scale = MathF.Max(1f, MathF.Round(PixelScale(widget)));
+        float gap = RingGap * scale, band = RingBand * scale, edge = RingEdge * scale;
+        Raylib.DrawRectangleLinesEx(Grow(r, gap + band + edge * 2f), band + edge * 2f, FocusRingDark);
+        Raylib.DrawRectangleLinesEx(Grow(r, gap + band + edge), band, FocusRingLight);
     }
+
+    static Rectangle Grow(UIRect r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2f, r.Height + by * 2f);
 }

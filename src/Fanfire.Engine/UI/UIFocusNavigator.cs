@@ -7,7 +7,8 @@ namespace Fanfire.Engine.UI;
 /// Keyboard and gamepad access to the top-most screen: arrows / D-pad / left stick move the focus to the nearest
 /// selectable in that direction, Enter / Space / A press and release the focused control, Escape / B click the
 /// screen's cancel button. The left stick counts as a direction when it passes half way (negative y is up, as gamepad
-/// APIs report it). When another screen comes on top, its default control takes the focus.
+/// APIs report it). When another screen comes on top, its default control takes the focus with the ring showing; when
+/// it goes, the screen it covered gets its focus back. A question screen may take every direction as "no".
 /// </summary>
 internal sealed class UIFocusNavigator
 {
@@ -17,7 +18,6 @@ internal sealed class UIFocusNavigator
     UIScreen? _lastTop;
     UIControl? _submitHeldOn;
     bool _submitWasDown;
-    bool _keysUsed;
     int _stickX;
     int _stickY;
 
@@ -25,15 +25,29 @@ internal sealed class UIFocusNavigator
 
     public void Update(IInputSource input)
     {
-        var top = _system.TopScreen;
-        if (top != _lastTop)
-        {
-            _lastTop = top;
-            var focus = _system.Focus;
-            if (top != null && (focus is null || !BelongsTo(focus, top)))
-                _system.SetFocus(DefaultOf(top), _keysUsed);
-        }
+        var top = FollowTopScreen();
+        Act(input, top);
+        // A click above may have opened or closed a screen: its focus shows in this same frame.
+        FollowTopScreen();
+    }
 
+    UIScreen? FollowTopScreen()
+    {
+        var top = _system.TopScreen;
+        if (top == _lastTop) return top;
+        // A screen covered by another keeps where its focus was, to get it back when the cover goes.
+        if (_lastTop is { IsActiveAndEnabled: true } covered && _system.Focus is { } left && BelongsTo(left, covered))
+            covered.CoveredFocus = left;
+        _lastTop = top;
+        var focus = _system.Focus;
+        // The ring shows at once: a screen that waits for a key before it shows where the focus is looks dead.
+        if (top != null && (focus is null || !BelongsTo(focus, top)))
+            _system.SetFocus(Uncovered(top) ?? DefaultOf(top), visible: true);
+        return top;
+    }
+
+    void Act(IInputSource input, UIScreen? top)
+    {
         var focused = _system.Focus;
         if (focused != null && !IsCandidate(focused)) _system.SetFocus(focused = null);
 
@@ -45,7 +59,11 @@ internal sealed class UIFocusNavigator
 
         if (ReadDirection(input) is { } direction)
         {
-            _keysUsed = true;
+            if (top?.NavigateAwayButton is { IsActiveAndEnabled: true, Interactable: true } away)
+            {
+                Click(away);
+                return;
+            }
             if (focused is null)
             {
                 if (top != null) _system.SetFocus(DefaultOf(top), visible: true);
@@ -64,7 +82,6 @@ internal sealed class UIFocusNavigator
 
         if (submitPressed)
         {
-            _keysUsed = true;
             if (focused is null)
             {
                 if (top != null) _system.SetFocus(DefaultOf(top), visible: true);
@@ -88,12 +105,7 @@ internal sealed class UIFocusNavigator
 
         if ((input.WasKeyPressed(Key.Escape) || input.WasGamepadButtonPressed(GamepadButton.B))
             && top?.CancelButton is { IsActiveAndEnabled: true, Interactable: true } cancel)
-        {
-            _keysUsed = true;
-            PressAll(cancel, true);
-            PressAll(cancel, false);
-            ClickAll(cancel);
-        }
+            Click(cancel);
 
         if (_system.Focus is { } f && f.IsActiveAndEnabled) f.OnFocusedFrame(input);
     }
@@ -128,8 +140,17 @@ internal sealed class UIFocusNavigator
         return null;
     }
 
+    /// <summary>The control that had the focus when <paramref name="screen"/> was covered, if it can still take it.</summary>
+    UIControl? Uncovered(UIScreen screen)
+    {
+        var remembered = screen.CoveredFocus;
+        screen.CoveredFocus = null;
+        return remembered != null && IsCandidate(remembered) && BelongsTo(remembered, screen) ? remembered : null;
+    }
+
     UIControl? DefaultOf(UIScreen screen)
     {
+        if (screen.ChooseDefault?.Invoke() is { } chosen && IsCandidate(chosen) && BelongsTo(chosen, screen)) return chosen;
         if (screen.DefaultSelection is { } d && IsCandidate(d) && BelongsTo(d, screen)) return d;
         UIControl? best = null;
         Vector2 bestPos = default;
@@ -146,35 +167,45 @@ internal sealed class UIFocusNavigator
         return best;
     }
 
-    /// <summary>The nearest candidate ahead in the direction, favouring ones in line with the focus.</summary>
+    /// <summary>The control the direction leads to from <paramref name="from"/> (see <see cref="UIFocusSearch"/>), or null.</summary>
     UIControl? Neighbour(UIControl from, UINavDirection direction, UIScreen? top)
     {
-        var origin = from.Widget!.GetCanvasRect().Center;
-        var axis = direction switch
-        {
-            UINavDirection.Up => Vector2.UnitY,
-            UINavDirection.Down => -Vector2.UnitY,
-            UINavDirection.Left => -Vector2.UnitX,
-            _ => Vector2.UnitX,
-        };
+        var origin = from.Widget!.GetCanvasRect();
         var screen = top ?? ScreenOf(from);
-        UIControl? best = null;
-        float bestScore = float.MaxValue;
-        foreach (var c in _system.Selectables)
+        var selectables = _system.Selectables;
+
+        float rowEnd = float.MaxValue;
+        foreach (var c in selectables)
         {
-            if (c is null || c == from || !IsCandidate(c) || ScreenOf(c) != screen) continue;
-            var d = c.Widget!.GetCanvasRect().Center - origin;
-            float along = Vector2.Dot(d, axis);
-            if (along <= 0.5f) continue;
-            float across = MathF.Abs(d.X * axis.Y - d.Y * axis.X);
-            float score = along + 2f * across;
-            if (score < bestScore)
+            if (!IsNeighbourCandidate(c, from, screen)) continue;
+            if (UIFocusSearch.TryPlace(origin, c.Widget!.GetCanvasRect(), direction, out var p)) rowEnd = MathF.Min(rowEnd, p.Far);
+        }
+
+        UIControl? best = null;
+        UIFocusSearch.Placement bestPlacement = default;
+        foreach (var c in selectables)
+        {
+            if (!IsNeighbourCandidate(c, from, screen)) continue;
+            if (!UIFocusSearch.TryPlace(origin, c.Widget!.GetCanvasRect(), direction, out var p)) continue;
+            if (!UIFocusSearch.InNearestRow(p, rowEnd)) continue;
+            if (best is null || UIFocusSearch.Beats(p, bestPlacement))
             {
-                bestScore = score;
                 best = c;
+                bestPlacement = p;
             }
         }
         return best;
+    }
+
+    bool IsNeighbourCandidate(UIControl? c, UIControl from, UIScreen? screen) =>
+        c != null && c != from && IsCandidate(c) && ScreenOf(c) == screen;
+
+    /// <summary>A whole click, as a pointer would make it: press, release, click.</summary>
+    static void Click(UIControl control)
+    {
+        PressAll(control, true);
+        PressAll(control, false);
+        ClickAll(control);
     }
 
     static void PressAll(UIControl control, bool pressed)

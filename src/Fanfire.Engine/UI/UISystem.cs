@@ -138,7 +138,7 @@ public sealed class UISystem : WorldSystem
     /// <summary>The control that keys and the gamepad act on, if any.</summary>
     public UIControl? Focus { get; private set; }
 
-    /// <summary>The focus was moved by keys or gamepad: the renderer draws a ring around the focused widget.</summary>
+    /// <summary>The focus was given by a screen coming on top or moved by keys or gamepad, not by the pointer: the renderer draws a ring around the focused widget.</summary>
     public bool FocusVisible { get; private set; }
 
     /// <summary>The widget to draw the focus ring around, or null when no ring shows.</summary>

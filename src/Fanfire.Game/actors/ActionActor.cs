@@ -66,13 +66,16 @@ public partial class ActionActor : Actor
             Move(new Vector3(0f, 0f, p.Y * s), PlayerMoveIgnoreLayers);
         }
 
+        // The gamepad's A and D-pad are the keyboard's Q and arrows: held the same, moving the same.
         var input = World.Input;
-        if (input.IsKeyDown(Key.Q)) Shooting();
-        if (input.IsKeyDown(Key.Up)) KeyMove(new Vector3(0f, 0f, s));
-        if (input.IsKeyDown(Key.Down)) KeyMove(new Vector3(0f, 0f, -s));
-        if (input.IsKeyDown(Key.Left)) KeyMove(new Vector3(-s, 0f, 0f));
-        if (input.IsKeyDown(Key.Right)) KeyMove(new Vector3(s, 0f, 0f));
+        if (Held(input, Key.Q, GamepadButton.A)) Shooting();
+        if (Held(input, Key.Up, GamepadButton.DPadUp)) KeyMove(new Vector3(0f, 0f, s));
+        if (Held(input, Key.Down, GamepadButton.DPadDown)) KeyMove(new Vector3(0f, 0f, -s));
+        if (Held(input, Key.Left, GamepadButton.DPadLeft)) KeyMove(new Vector3(-s, 0f, 0f));
+        if (Held(input, Key.Right, GamepadButton.DPadRight)) KeyMove(new Vector3(s, 0f, 0f));
     }
+
+    static bool Held(IInputSource input, Key key, GamepadButton button) => input.IsKeyDown(key) || input.IsGamepadButtonDown(button);
 
     void KeyMove(Vector3 delta)
     {

@@ -39,7 +39,7 @@ public class UIFocusNavigationTests
     {
         var s = MakeSettings();
         Assert.Same(s.Volume, s.Scene.UI.Focus); // the top-left control takes the focus when the screen shows
-        Assert.False(s.Scene.UI.FocusVisible);
+        Assert.True(s.Scene.UI.FocusVisible); // and shows it before any key is pressed
 
         s.Scene.TapKey(Key.Right); // a slider takes left/right itself
         Assert.Equal(0.6f, s.Volume.Value, 4);

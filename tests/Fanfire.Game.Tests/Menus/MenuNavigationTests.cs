@@ -1,0 +1,110 @@
+using Fanfire.Engine.Input;
+
+namespace Fanfire.Game.Tests.Menus;
+
+public class MenuNavigationTests
+{
+    [Theory]
+    // The title: the name field, START, the SETTINGS / AVATAR row, QUIT.
+    [InlineData(MenuScene.Title, "Name Field", Key.Down, "Start")]
+    [InlineData(MenuScene.Title, "Start", Key.Up, "Name Field")]
+    [InlineData(MenuScene.Title, "Start", Key.Down, "Settings")] // it jumped over the row to QUIT
+    [InlineData(MenuScene.Title, "Start", Key.Right, "Start")]
+    [InlineData(MenuScene.Title, "Settings", Key.Right, "Avatar")]
+    [InlineData(MenuScene.Title, "Avatar", Key.Left, "Settings")]
+    [InlineData(MenuScene.Title, "Settings", Key.Up, "Start")]
+    [InlineData(MenuScene.Title, "Avatar", Key.Down, "Quit")]
+    [InlineData(MenuScene.Title, "Quit", Key.Up, "Settings")]
+    [InlineData(MenuScene.Title, "Quit", Key.Down, "Quit")]
+    // Settings: three sliders, the hand toggles side by side, the screen effects toggle, BACK.
+    [InlineData(MenuScene.Settings, "Music", Key.Down, "Effects")]
+    [InlineData(MenuScene.Settings, "Music", Key.Right, "Music")] // a slider steps its value instead
+    [InlineData(MenuScene.Settings, "Effects", Key.Down, "Sensitivity")]
+    [InlineData(MenuScene.Settings, "Sensitivity", Key.Down, "Right Hand")]
+    [InlineData(MenuScene.Settings, "Left Hand", Key.Right, "Right Hand")]
+    [InlineData(MenuScene.Settings, "Right Hand", Key.Left, "Left Hand")]
+    [InlineData(MenuScene.Settings, "Right Hand", Key.Down, "Screen Effects")] // it skipped to BACK
+    [InlineData(MenuScene.Settings, "Left Hand", Key.Down, "Screen Effects")]
+    [InlineData(MenuScene.Settings, "Screen Effects", Key.Down, "Back")]
+    [InlineData(MenuScene.Settings, "Back", Key.Up, "Screen Effects")]
+    [InlineData(MenuScene.Settings, "Screen Effects", Key.Up, "Left Hand")]
+    [InlineData(MenuScene.Settings, "Right Hand", Key.Up, "Sensitivity")]
+    // The avatar screen: one column.
+    [InlineData(MenuScene.Avatar, "Avatar Roll", Key.Down, "Avatar Skin")]
+    [InlineData(MenuScene.Avatar, "Avatar Skin", Key.Down, "Avatar Hair")]
+    [InlineData(MenuScene.Avatar, "Avatar Hair", Key.Down, "Avatar Eyes")]
+    [InlineData(MenuScene.Avatar, "Avatar Eyes", Key.Down, "Avatar Back")]
+    [InlineData(MenuScene.Avatar, "Avatar Back", Key.Up, "Avatar Eyes")]
+    [InlineData(MenuScene.Avatar, "Avatar Roll", Key.Up, "Avatar Roll")]
+    // The pause overlay.
+    [InlineData(MenuScene.Pause, "Resume", Key.Down, "Quit To Title")]
+    [InlineData(MenuScene.Pause, "Quit To Title", Key.Up, "Resume")]
+    // Game over: the mascot above RESTART and TITLE.
+    [InlineData(MenuScene.GameOver, "Restart", Key.Right, "To Title")]
+    [InlineData(MenuScene.GameOver, "To Title", Key.Left, "Restart")]
+    [InlineData(MenuScene.GameOver, "Restart", Key.Up, "Tiko")]
+    [InlineData(MenuScene.GameOver, "Tiko", Key.Down, "Restart")]
+    [InlineData(MenuScene.GameOver, "Tiko", Key.Up, "Tiko")]
+    public void A_direction_moves_the_focus_to_the_nearest_control_that_way(string screen, string from, Key key, string to)
+    {
+        // Guards the focus jumping past the nearest row (START to QUIT, Right to BACK) for one further down in line.
+        using var menus = new MenuScene();
+        menus.Open(screen);
+        menus.FocusOn(from);
+
+        menus.TapKey(key);
+
+        Assert.Equal(to, menus.Focused);
+        Assert.True(menus.UI.FocusVisible);
+    }
+
+    [Theory]
+    [InlineData(MenuScene.Title, null, "Name Field")] // an empty name: type it first
+    [InlineData(MenuScene.Title, "Ada", "Start")]
+    [InlineData(MenuScene.Settings, "Ada", "Music")]
+    [InlineData(MenuScene.Avatar, "Ada", "Avatar Roll")]
+    [InlineData(MenuScene.Pause, "Ada", "Resume")]
+    [InlineData(MenuScene.GameOver, "Ada", "Restart")]
+    [InlineData(MenuScene.QuitQuestion, "Ada", "Quit Yes")]
+    public void Every_menu_shows_its_focus_ring_before_any_key_is_pressed(string screen, string? name, string expected)
+    {
+        // Guards the title and the other menus showing no focus until a key was pressed.
+        using var menus = new MenuScene(storedName: name);
+        menus.Open(screen);
+
+        Assert.Equal(expected, menus.Focused);
+        Assert.True(menus.UI.FocusVisible);
+        Assert.Same(menus.UI.Focus!.Widget, menus.UI.FocusRingWidget);
+    }
+
+    [Fact]
+    public void Enter_in_the_name_field_starts_the_game_as_the_hint_says()
+    {
+        // Guards Enter in the name field doing nothing.
+        using var menus = new MenuScene();
+        Assert.Equal("Name Field", menus.Focused);
+        menus.Input.Type("Ada");
+        menus.Tick();
+
+        menus.TapKey(Key.Enter);
+
+        Assert.False(menus.Game.titleObject!.ActiveInHierarchy);
+        Assert.True(menus.Game.gameingObject!.ActiveInHierarchy);
+        Assert.Equal("Ada", menus.Game.Name!.Value);
+    }
+
+    [Fact]
+    public void Leaving_a_menu_for_the_next_gives_the_next_its_own_default_focus()
+    {
+        using var menus = new MenuScene(storedName: "Ada");
+        menus.TapKey(Key.Down);
+        Assert.Equal("Settings", menus.Focused);
+        menus.TapKey(Key.Enter);
+        Assert.True(menus.Game.settingObject!.ActiveInHierarchy);
+        Assert.Equal("Music", menus.Focused);
+
+        menus.TapKey(Key.Escape);
+        Assert.True(menus.Game.titleObject!.ActiveInHierarchy);
+        Assert.Equal("Start", menus.Focused);
+    }
+}
