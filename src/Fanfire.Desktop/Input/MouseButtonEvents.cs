@@ -55,7 +55,7 @@ internal static unsafe class MouseButtonEvents
 
     static bool Unavailable(string why)
     {
-        if (OperatingSystem.IsLinux()) Log.Warning($"mouse: clicks shorter than a frame may be missed ({why})");
+        if (OperatingSystem.IsLinux()) Log.Problem($"mouse: clicks shorter than a frame may be missed ({why})");
         else Log.Info($"mouse: clicks shorter than a frame may be missed on this platform ({why})");
         return false;
     }
