@@ -104,6 +104,24 @@ public class LeaderboardServerTests
         Assert.Empty(Rest.All(backend.BaseUrl));
     }
 
+    [Fact]
+    public void A_store_that_fails_answers_parse_500_and_one_line_without_a_stack()
+    {
+        using var backend = new EmbeddedBackend();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        // The database's folder vanishes under the running server: SQLite can no longer open the file.
+        Directory.Delete(Path.GetDirectoryName(backend.Server.Store.DatabasePath)!, recursive: true);
+
+        var (status, text) = Rest.Send(Rest.Request(HttpMethod.Post, backend.BaseUrl + Class, Ok));
+
+        Assert.Equal(HttpStatusCode.InternalServerError, status);
+        using var error = JsonDocument.Parse(text);
+        Assert.Equal(1, error.RootElement.GetProperty("code").GetInt32());
+        var line = Assert.Single(backend.ServerLog.Entries);
+        Assert.Contains("POST /parse/classes/TesselScore failed", line);
+        Assert.DoesNotContain("   at ", line);
+    }
+
     static byte[] ReadToEnd(Stream stream)
     {
         var all = new MemoryStream();
