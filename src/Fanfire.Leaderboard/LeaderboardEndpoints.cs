@@ -1,38 +1,45 @@
-using System.Globalization;
-using System.Text.Json;
+using System.Text.Json.Serialization;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 
 namespace Fanfire.Leaderboard;
 
 /// <summary>
-/// The Parse Server REST subset the game uses: create an object of a class, and list a class's objects with one
-/// sort field and a limit. Every request must carry the application id (and the REST API key when one is set), or it
-/// is refused with 403 like Parse Server does. Bodies are capped at <see cref="LeaderboardOptions.MaxBodyBytes"/>.
+/// The Parse Server REST subset the game and the board use: create an object of a class, and list a class's objects
+/// (<see cref="ListRequest"/>). Every request must carry the application id (and the REST API key when one is set),
+/// or it is refused with 403 like Parse Server does. Bodies are capped at <see cref="LeaderboardOptions.MaxBodyBytes"/>.
+/// Whatever a request holds, the answer is a Parse-shaped one: hostile input never reaches an unhandled exception.
 /// </summary>
 public static class LeaderboardEndpoints
 {
     public const string ApplicationIdHeader = "X-Parse-Application-Id";
     public const string RestApiKeyHeader = "X-Parse-REST-API-Key";
-    const int MaxClassNameLength = 128;
 
     public static void Map(WebApplication app, ScoreStore store, LeaderboardOptions options)
     {
+        ArgumentNullException.ThrowIfNull(app);
+        app.Use(ServerFaultGuard.For(app.Logger));
         app.MapPost("/parse/classes/{className}", (HttpContext context, string className) => CreateAsync(context, className, store, options));
         app.MapGet("/parse/classes/{className}", (HttpContext context, string className) => List(context, className, store, options));
     }
 
     static async Task<IResult> CreateAsync(HttpContext context, string className, ScoreStore store, LeaderboardOptions options)
     {
-        if (!IsAuthorized(context.Request, options)) return ParseError.Unauthorized();
-        if (!IsValidClassName(className)) return ParseError.BadRequest(ParseError.InvalidClassName, $"invalid class name: {Shorten(className)}");
+        if (Refusal(context.Request, className, options) is { } refusal) return refusal;
 
-        var body = await ReadCappedAsync(context.Request, LeaderboardOptions.MaxBodyBytes, context.RequestAborted);
-        if (body is null)
-            return ParseError.Result(StatusCodes.Status413PayloadTooLarge, ParseError.InvalidJson, $"request body is larger than {LeaderboardOptions.MaxBodyBytes} bytes");
-        if (ReadScore(body, out var name, out var score) is { } problem) return problem;
+        var body = await RequestBody.ReadCappedAsync(context.Request, LeaderboardOptions.MaxBodyBytes, context.RequestAborted);
+        switch (body.Outcome)
+        {
+            case RequestBody.Outcome.Aborted:
+                context.Abort();
+                return Results.Empty;
+            case RequestBody.Outcome.TooLarge:
+                return ParseError.Result(StatusCodes.Status413PayloadTooLarge, ParseError.InvalidJson, $"request body is larger than {LeaderboardOptions.MaxBodyBytes} bytes");
+            case RequestBody.Outcome.Malformed: return ParseError.BadRequest(ParseError.InvalidJson, "the request body is malformed");
+        }
+        if (ScoreSubmission.TryRead(body.Bytes, out var submission) is { } invalid) return invalid;
 
-        var entry = store.Add(className, name, score);
+        var entry = store.Add(className, submission.Name, submission.Score);
         var location = $"{context.Request.Scheme}://{context.Request.Host}/parse/classes/{className}/{entry.objectId}";
         return new WithLocation(
             Results.Json(new Created(entry.objectId, entry.createdAt), LeaderboardJson.Options, statusCode: StatusCodes.Status201Created),
@@ -41,27 +48,19 @@ public static class LeaderboardEndpoints
 
     static IResult List(HttpContext context, string className, ScoreStore store, LeaderboardOptions options)
     {
-        if (!IsAuthorized(context.Request, options)) return ParseError.Unauthorized();
-        if (!IsValidClassName(className)) return ParseError.BadRequest(ParseError.InvalidClassName, $"invalid class name: {Shorten(className)}");
+        if (Refusal(context.Request, className, options) is { } refusal) return refusal;
+        if (ListRequest.TryRead(context.Request.Query, out var query, out bool withCount) is { } invalid) return invalid;
 
-        var query = context.Request.Query;
-        string? sortField = null;
-        bool descending = false;
-        if (query.TryGetValue("order", out var orders))
-        {
-            var order = orders.Count == 1 ? orders[0] ?? "" : "";
-            descending = order.StartsWith('-');
-            sortField = descending ? order[1..] : order;
-            if (!ScoreStore.IsSortField(sortField))
-                return ParseError.BadRequest(ParseError.InvalidQuery, $"cannot sort by: {Shorten(order)}");
-        }
-        int limit = LeaderboardOptions.DefaultLimit;
-        if (query.TryGetValue("limit", out var limits)
-            && (limits.Count != 1 || !int.TryParse(limits[0], NumberStyles.None, CultureInfo.InvariantCulture, out limit)
-                || limit < 1 || limit > LeaderboardOptions.MaxLimit))
-            return ParseError.BadRequest(ParseError.InvalidQuery, $"limit must be a whole number from 1 to {LeaderboardOptions.MaxLimit}");
+        var results = store.Query(className, query);
+        long? count = withCount ? store.Count(className, query.Filter) : null;
+        return Results.Json(new Listing(results, count), LeaderboardJson.Options);
+    }
 
-        return Results.Json(new Listing(store.Query(className, sortField, descending, limit)), LeaderboardJson.Options);
+    static IResult? Refusal(HttpRequest request, string className, LeaderboardOptions options)
+    {
+        if (!IsAuthorized(request, options)) return ParseError.Unauthorized();
+        if (!ParseNames.IsClassName(className)) return ParseError.BadRequest(ParseError.InvalidClassName, $"invalid class name: {ParseError.Quote(className)}");
+        return null;
     }
 
     static bool IsAuthorized(HttpRequest request, LeaderboardOptions options)
@@ -75,57 +74,9 @@ public static class LeaderboardEndpoints
         && System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(
             System.Text.Encoding.UTF8.GetBytes(value), System.Text.Encoding.UTF8.GetBytes(expected));
 
-    internal static bool IsValidClassName(string name)
-    {
-        if (name.Length == 0 || name.Length > MaxClassNameLength || !char.IsAsciiLetter(name[0])) return false;
-        foreach (char c in name)
-            if (!char.IsAsciiLetterOrDigit(c) && c != '_') return false;
-        return true;
-    }
-
-    /// <summary>The "name" (string of at most 64 characters) and "score" (32-bit integer) of a body, or the 400 answer.</summary>
-    static IResult? ReadScore(byte[] body, out string name, out int score)
-    {
-        name = "";
-        score = 0;
-        JsonDocument document;
-        try { document = JsonDocument.Parse(body); }
-        catch (JsonException) { return ParseError.BadRequest(ParseError.InvalidJson, "invalid JSON"); }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return ParseError.BadRequest(ParseError.InvalidJson, "the body must be a JSON object");
-            if (!root.TryGetProperty("name", out var nameValue) || nameValue.ValueKind != JsonValueKind.String)
-                return ParseError.BadRequest(ParseError.IncorrectType, "name must be a string");
-            if (!root.TryGetProperty("score", out var scoreValue) || scoreValue.ValueKind != JsonValueKind.Number || !scoreValue.TryGetInt32(out score))
-                return ParseError.BadRequest(ParseError.IncorrectType, "score must be a 32-bit whole number");
-            name = nameValue.GetString() ?? "";
-            if (name.Length > LeaderboardOptions.MaxNameLength)
-                return ParseError.BadRequest(ParseError.ValidationError, $"name is longer than {LeaderboardOptions.MaxNameLength} characters");
-        }
-        return null;
-    }
-
-    // Reads at most maxBytes; null when the body is longer.
-    static async Task<byte[]?> ReadCappedAsync(HttpRequest request, int maxBytes, CancellationToken cancel)
-    {
-        if (request.ContentLength > maxBytes) return null;
-        var buffer = new MemoryStream();
-        var chunk = new byte[4096];
-        while (true)
-        {
-            int read = await request.Body.ReadAsync(chunk, cancel);
-            if (read == 0) return buffer.ToArray();
-            if (buffer.Length + read > maxBytes) return null;
-            buffer.Write(chunk, 0, read);
-        }
-    }
-
-    static string Shorten(string text) => text.Length <= 64 ? text : text[..64] + "…";
-
     sealed record Created(string objectId, string createdAt);
 
-    sealed record Listing(List<ScoreEntry> results);
+    sealed record Listing(List<ScoreEntry> results, [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] long? count);
 
     sealed class WithLocation(IResult inner, string location) : IResult
     {

@@ -5,7 +5,6 @@ public sealed class LeaderboardOptions
 {
     public const string DefaultApplicationId = "Vantor48";
     public const int MaxBodyBytes = 16 * 1024;
-    public const int MaxNameLength = 64;
     public const int DefaultLimit = 100;
     public const int MaxLimit = 1000;
 

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -10,7 +11,8 @@ namespace Fanfire.Leaderboard;
 
 /// <summary>
 /// The leaderboard server running inside another process (the game, or a test): loopback only, on the port asked for
-/// or a free one (port 0), with ASP.NET Core's own logging off so the host's log stays its own.
+/// or a free one (port 0), with ASP.NET Core's own logging off so the host's log stays its own (a host that wants the
+/// server's warnings passes a logger provider).
 /// </summary>
 public sealed class LeaderboardServer : IAsyncDisposable, IDisposable
 {
@@ -35,15 +37,17 @@ public sealed class LeaderboardServer : IAsyncDisposable, IDisposable
     public static Task<LeaderboardServer> StartAsync(string databasePath, int port = 0, CancellationToken cancel = default) =>
         StartAsync(new LeaderboardOptions { DatabasePath = databasePath }, IPAddress.Loopback, port, cancel);
 
-    public static async Task<LeaderboardServer> StartAsync(LeaderboardOptions options, IPAddress address, int port, CancellationToken cancel = default)
+    public static async Task<LeaderboardServer> StartAsync(
+        LeaderboardOptions options, IPAddress address, int port, CancellationToken cancel = default, ILoggerProvider? log = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         var store = new ScoreStore(options.DatabasePath);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(LeaderboardServer).Assembly.GetName().Name });
         builder.Logging.ClearProviders();
+        if (log is not null) builder.Logging.AddProvider(log).AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.WebHost.UseKestrel(kestrel =>
         {
-            kestrel.Limits.MaxRequestBodySize = LeaderboardOptions.MaxBodyBytes * 4;
+            ApplyLimits(kestrel);
             kestrel.Listen(address, port);
         });
         var app = builder.Build();
@@ -54,6 +58,16 @@ public sealed class LeaderboardServer : IAsyncDisposable, IDisposable
             ?? throw new InvalidOperationException("the leaderboard server reports no address");
         var root = new Uri(listening.EndsWith('/') ? listening : listening + "/");
         return new LeaderboardServer(app, store, root);
+    }
+
+    /// <summary>
+    /// Kestrel stops a body at the same cap the endpoints apply, so a chunked body that never says its length is cut
+    /// off there too (the endpoints answer 413).
+    /// </summary>
+    public static void ApplyLimits(KestrelServerOptions kestrel)
+    {
+        ArgumentNullException.ThrowIfNull(kestrel);
+        kestrel.Limits.MaxRequestBodySize = LeaderboardOptions.MaxBodyBytes;
     }
 
     public Task StopAsync(CancellationToken cancel = default) => _app.StopAsync(cancel);

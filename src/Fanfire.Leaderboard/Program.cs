@@ -10,7 +10,7 @@ var builder = WebApplication.CreateSlimBuilder(args);
 builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 builder.Configuration.AddEnvironmentVariables("FANFIRE_LEADERBOARD_");
 if (string.IsNullOrEmpty(builder.Configuration["urls"])) builder.WebHost.UseUrls("http://127.0.0.1:1337");
-builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = LeaderboardOptions.MaxBodyBytes * 4);
+builder.WebHost.ConfigureKestrel(LeaderboardServer.ApplyLimits);
 
 var applicationId = builder.Configuration["ApplicationId"] ?? LeaderboardOptions.DefaultApplicationId;
 var options = new LeaderboardOptions

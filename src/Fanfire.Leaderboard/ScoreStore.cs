@@ -6,19 +6,20 @@ namespace Fanfire.Leaderboard;
 
 /// <summary>
 /// The objects of every class in one SQLite table. Every statement is parameterised; the one piece of SQL that
-/// depends on a request, the sort column, is picked from a fixed table of column names, never copied from the query.
+/// depends on a request, the column names of the sort and of the filter, is picked from a fixed table of fields, never
+/// copied from the query.
 /// A file that is not a database (or is corrupt) is moved aside under a "_corrupt" name and a fresh one is started,
 /// so a damaged file never keeps the board down.
 /// </summary>
 public sealed class ScoreStore
 {
-    static readonly Dictionary<string, string> SortColumns = new(StringComparer.Ordinal)
+    static readonly Dictionary<string, (string Column, FieldType Type)> Fields = new(StringComparer.Ordinal)
     {
-        ["score"] = "score",
-        ["name"] = "name",
-        ["createdAt"] = "created_at",
-        ["updatedAt"] = "updated_at",
-        ["objectId"] = "object_id",
+        ["score"] = ("score", FieldType.Integer),
+        ["name"] = ("name", FieldType.Text),
+        ["createdAt"] = ("created_at", FieldType.Text),
+        ["updatedAt"] = ("updated_at", FieldType.Text),
+        ["objectId"] = ("object_id", FieldType.Text),
     };
 
     const string IdAlphabet = "abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
@@ -53,7 +54,10 @@ public sealed class ScoreStore
     /// <summary>Where a damaged file was put when the store opened, or null.</summary>
     public string? CorruptFileMovedTo { get; }
 
-    public static bool IsSortField(string field) => SortColumns.ContainsKey(field);
+    public static bool IsSortField(string field) => Fields.ContainsKey(field);
+
+    /// <summary>The type of a stored field, or null for a name no object has.</summary>
+    public static FieldType? TypeOf(string field) => Fields.TryGetValue(field, out var known) ? known.Type : null;
 
     public ScoreEntry Add(string className, string name, int score)
     {
@@ -74,28 +78,54 @@ public sealed class ScoreStore
         return entry;
     }
 
-    /// <summary>Up to <paramref name="limit"/> objects of the class, sorted by <paramref name="sortField"/> (a name <see cref="IsSortField"/> accepts) or oldest first.</summary>
-    public List<ScoreEntry> Query(string className, string? sortField, bool descending, int limit)
+    /// <summary>The page of the class's objects that <paramref name="query"/> asks for; ties keep insertion order.</summary>
+    public List<ScoreEntry> Query(string className, ScoreQuery query)
     {
         string order = "seq";
-        if (sortField is not null)
+        if (query.SortField is not null)
         {
-            if (!SortColumns.TryGetValue(sortField, out var column)) throw new ArgumentException($"cannot sort by {sortField}", nameof(sortField));
-            // Ties keep insertion order, so of two equal scores the earlier one ranks first.
-            order = $"{column} {(descending ? "DESC" : "ASC")}, seq ASC";
+            if (!Fields.TryGetValue(query.SortField, out var sort)) throw new ArgumentException($"cannot sort by {query.SortField}", nameof(query));
+            // Of two equal scores the earlier one ranks first.
+            order = $"{sort.Column} {(query.Descending ? "DESC" : "ASC")}, seq ASC";
         }
         using var connection = Open();
         using var command = connection.CreateCommand();
         command.CommandText =
-            "SELECT object_id, created_at, updated_at, name, score FROM objects WHERE class_name = $class " +
-            $"ORDER BY {order} LIMIT $limit";
-        command.Parameters.AddWithValue("$class", className);
-        command.Parameters.AddWithValue("$limit", limit);
+            "SELECT object_id, created_at, updated_at, name, score FROM objects " +
+            $"{Where(command, className, query.Filter)} ORDER BY {order} LIMIT $limit OFFSET $skip";
+        command.Parameters.AddWithValue("$limit", query.Limit);
+        command.Parameters.AddWithValue("$skip", query.Skip);
         var entries = new List<ScoreEntry>();
         using var reader = command.ExecuteReader();
         while (reader.Read())
             entries.Add(new ScoreEntry(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetInt32(4)));
         return entries;
+    }
+
+    /// <summary>How many of the class's objects pass <paramref name="filter"/>.</summary>
+    public long Count(string className, ScoreFilter filter)
+    {
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT COUNT(*) FROM objects {Where(command, className, filter)}";
+        return (long)command.ExecuteScalar()!;
+    }
+
+    // The WHERE clause of a class and a filter, its values bound as parameters of the command.
+    static string Where(SqliteCommand command, string className, ScoreFilter filter)
+    {
+        command.Parameters.AddWithValue("$class", className);
+        var clause = new System.Text.StringBuilder("WHERE class_name = $class");
+        if (filter.MatchesNothing) clause.Append(" AND 0");
+        int index = 0;
+        foreach (var (field, value) in filter.Equal)
+        {
+            if (!Fields.TryGetValue(field, out var known)) throw new ArgumentException($"cannot filter by {field}", nameof(filter));
+            var parameter = $"$equal{index++}";
+            clause.Append($" AND {known.Column} = {parameter}");
+            command.Parameters.AddWithValue(parameter, value);
+        }
+        return clause.ToString();
     }
 
     SqliteConnection Open()

@@ -78,6 +78,25 @@ public class LeaderboardContractTests
 
     [Theory]
     [MemberData(nameof(Backends))]
+    public void An_over_long_name_is_posted_cut_to_what_the_server_takes(string backendName)
+    {
+        // Guards the game's own post being refused when its name is longer than the server allows.
+        string name = string.Concat(Enumerable.Repeat("🚀", 100));
+        using var backend = Backend.Open(backendName);
+        Rest.Seed(backend.BaseUrl, Enumerable.Range(1, 7).Select(i => ($"seed{i}", i)));
+        using var board = Board(backend.BaseUrl);
+
+        // The title's field holds 16 units; a scene without that cap hands the whole name over.
+        board.Game.Name!.MaxLength = 0;
+        board.ShowGameOver(name, 100);
+        board.TickUntilBoardSettles();
+
+        Assert.Equal((string.Concat(Enumerable.Repeat("🚀", 64)), 100), Rest.All(backend.BaseUrl)[0]);
+        Assert.Empty(board.Log.UnexpectedWarnings());
+    }
+
+    [Theory]
+    [MemberData(nameof(Backends))]
     public void A_failed_upload_still_shows_the_board_when_the_fetch_succeeds(string backendName)
     {
         using var backend = Backend.Open(backendName);

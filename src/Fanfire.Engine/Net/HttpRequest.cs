@@ -22,6 +22,8 @@ public sealed class HttpRequest
     public const int DefaultMaxResponseBytes = 1024 * 1024;
 
     const string TimedOut = "timed out";
+    // The status reason and some exception texts come from the server: a line must stay a line.
+    const int MaxErrorChars = 300;
     const string Aborted = "aborted";
 
     readonly object _gate = new();
@@ -149,7 +151,7 @@ public sealed class HttpRequest
             else if (response.IsSuccessStatusCode)
                 outcome = new HttpOutcome(true, status, text, null);
             else
-                outcome = new HttpOutcome(false, status, text, $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
+                outcome = new HttpOutcome(false, status, text, ForeignText.ForLog($"HTTP {status} {response.ReasonPhrase}".TrimEnd(), MaxErrorChars));
         }
         catch (OperationCanceledException)
         {
@@ -157,7 +159,7 @@ public sealed class HttpRequest
         }
         catch (Exception e)
         {
-            outcome = new HttpOutcome(false, status, text, Describe(e));
+            outcome = new HttpOutcome(false, status, text, ForeignText.ForLog(Describe(e), MaxErrorChars));
         }
 
         if (!outcome.Succeeded && outcome.Error != Aborted)

@@ -17,7 +17,7 @@ namespace Fanfire.Game.Net;
 /// The grid stays hidden unless a full top eight arrives; failures are only logged.
 /// <para>
 /// The requests are polled once per frame and never block the game. Each has a time-out (<see cref="timeout"/>)
-/// and a response cap (1 MiB, cut off and treated as invalid), so a dead or hostile server costs one warning line per
+/// and a response cap (1 MiB, cut off and treated as invalid), so a dead or hostile server costs one problem line per
 /// request and nothing else. Uploads are registered with <see cref="PendingUploads"/> so the process can let one
 /// finish before it exits. The application id goes in headers only and is never written to the log.
 /// </para>
@@ -67,7 +67,7 @@ public sealed partial class Ranking : Behaviour
     {
         GridGO?.SetActive(false);
 
-        var body = new Dictionary<string, object?>(2) { ["name"] = id, ["score"] = sc };
+        var body = new Dictionary<string, object?>(2) { ["name"] = LeaderboardName.Fit(id), ["score"] = sc };
         var upload = NewRequest("POST", SERVER + UploadPath);
         upload.Body = Encoding.UTF8.GetBytes(JsonBuilder(body));
         upload.Send();
@@ -93,8 +93,10 @@ public sealed partial class Ranking : Behaviour
             Log.Info(ForLog(fetch.ResponseText));
             yield break;
         }
-        Log.Warning(ForLog(fetch.ResponseText));
-        if (!TryParse(fetch.ResponseText, out var parsed)) yield break;
+        bool isJson = TryParse(fetch.ResponseText, out var parsed, out string? fault);
+        if (fault is null) Log.Warning(ForLog(fetch.ResponseText));
+        else Log.Problem($"leaderboard: the list of scores is unusable ({ForLog(fault)}): {ForLog(fetch.ResponseText)}");
+        if (!isJson) yield break;
         r = parsed;
         yield return null;
 
@@ -109,7 +111,7 @@ public sealed partial class Ranking : Behaviour
             var entry = results[i]!;
             var row = rows[i];
             if (row is null) continue;
-            if (row.Name != null) row.Name.Text = entry.name ?? "";
+            if (row.Name != null) row.Name.Text = LeaderboardName.Fit(entry.name);
             if (row.Score != null) row.Score.Text = entry.score.ToString(CultureInfo.InvariantCulture);
         }
         GridGO?.SetActive(true);
@@ -127,27 +129,23 @@ public sealed partial class Ranking : Behaviour
 
     static string JsonBuilder(Dictionary<string, object?> map) => JsonMapper.WriteMap(map);
 
-    // The fetch's text has just been logged, so a malformed answer needs no second warning.
-    static bool TryParse(string text, out Res? parsed)
+    // Whether the text is JSON at all; fault says why an answer that arrived holds no list of scores.
+    static bool TryParse(string text, out Res? parsed, out string? fault)
     {
         try
         {
             parsed = JsonSerializer.Deserialize<Res>(text, JsonMapper.Options);
+            fault = parsed?.results is null ? "no \"results\" array" : null;
             return true;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             parsed = null;
+            fault = e.Message;
             return false;
         }
     }
 
     /// <summary>The response as one bounded log line.</summary>
-    internal static string ForLog(string text)
-    {
-        bool cut = text.Length > MaxLoggedChars;
-        var shown = cut ? text[..MaxLoggedChars] : text;
-        if (shown.AsSpan().IndexOfAny('\r', '\n') >= 0) shown = shown.Replace('\r', ' ').Replace('\n', ' ');
-        return cut ? $"{shown}… ({text.Length} characters)" : shown;
-    }
+    internal static string ForLog(string text) => ForeignText.ForLog(text, MaxLoggedChars);
 }

@@ -35,10 +35,14 @@ public sealed class EmbeddedBackend : Backend
 
     public EmbeddedBackend()
     {
-        Server = LeaderboardServer.StartAsync(Path.Combine(_directory, "leaderboard.db")).GetAwaiter().GetResult();
+        var options = new LeaderboardOptions { DatabasePath = Path.Combine(_directory, "leaderboard.db") };
+        Server = LeaderboardServer.StartAsync(options, IPAddress.Loopback, 0, log: ServerLog).GetAwaiter().GetResult();
     }
 
     public LeaderboardServer Server { get; }
+
+    /// <summary>The server's warnings and errors (ASP.NET Core's and its own).</summary>
+    public CapturingLoggerProvider ServerLog { get; } = new();
     public override string BaseUrl => Server.BaseUrl;
 
     public override void Dispose()

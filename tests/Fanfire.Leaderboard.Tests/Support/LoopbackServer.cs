@@ -70,6 +70,20 @@ public sealed class LoopbackServer : IDisposable
 
     public static Responder Never() => (_, _, cancel) => Task.Delay(Timeout.Infinite, cancel);
 
+    /// <summary>These bytes as they stand, then the connection closes: a response of any shape, broken ones too.</summary>
+    public static Responder Raw(byte[] response) => (_, stream, cancel) => stream.WriteAsync(response, cancel).AsTask();
+
+    /// <summary>A head, then <paramref name="piece"/> again and again until the client hangs up, every <paramref name="pause"/>.</summary>
+    public static Responder Endless(string head, byte[] piece, TimeSpan pause) => async (_, stream, cancel) =>
+    {
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), cancel);
+        while (true)
+        {
+            await stream.WriteAsync(piece, cancel);
+            if (pause > TimeSpan.Zero) await Task.Delay(pause, cancel);
+        }
+    };
+
     async Task AcceptLoopAsync()
     {
         while (!_stop.IsCancellationRequested)
