@@ -11,18 +11,24 @@ namespace Fanfire.Engine.Preferences;
 /// a temporary file in the same directory, forced to disk, renamed over the old file.
 /// </para>
 /// <para>
-/// A file that cannot be understood (malformed JSON, a value that is neither a number nor a string) is moved
-/// aside as "preferences.json.corrupt-&lt;UTC time&gt;" with one warning, and the defaults are used; the next
-/// save writes a fresh file. If the location cannot be written, one warning is logged, values stay in memory
-/// and the game goes on; a later successful save clears the condition.
+/// Nothing in the file can stop the game. A file that cannot be used as a whole (not a regular file, too large,
+/// unreadable, not UTF-8, malformed JSON, not one object, a string that is no text) is moved aside as
+/// "preferences.json.corrupt-&lt;UTC time&gt;" with one warning naming it, and the defaults are used; the next
+/// save writes a fresh file. A member whose value is neither a finite number nor a string is left out with one
+/// warning, and every other member is kept. If the location cannot be written, one warning is logged, values
+/// stay in memory and the game goes on; a later successful save clears the condition.
 /// </para>
-/// Reading: <see cref="GetFloat"/> accepts any stored number; <see cref="GetInt"/> accepts a whole number in
-/// int range; a key holding the other kind of value reads as the default.
+/// Reading: <see cref="GetFloat"/> accepts a stored number in float range; <see cref="GetInt"/> accepts a whole
+/// number in int range; a key holding anything else reads as the default, with one warning per key.
 /// </summary>
 public sealed class PreferencesStore
 {
+    /// <summary>How many left-out members one warning names.</summary>
+    const int ListedMembers = 5;
+
     readonly object _gate = new();
     readonly Dictionary<string, PreferenceValue> _values;
+    readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
     bool _saveFailing;
 
     /// <summary>Opens the store at <paramref name="path"/>, or at <see cref="DefaultPath"/>. Never throws for file problems.</summary>
@@ -47,24 +53,35 @@ public sealed class PreferencesStore
     public float GetFloat(string key, float defaultValue = 0f)
     {
         lock (_gate)
-            return _values.TryGetValue(key, out var value) && value.IsNumber ? (float)value.Number : defaultValue;
+        {
+            if (!_values.TryGetValue(key, out var value)) return defaultValue;
+            if (value.IsNumber && float.IsFinite((float)value.Number)) return (float)value.Number;
+            WarnUnreadable(key, value, "a number in float range", defaultValue);
+            return defaultValue;
+        }
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (_gate)
         {
-            return _values.TryGetValue(key, out var value) && value.IsNumber && double.IsInteger(value.Number)
-                   && value.Number is >= int.MinValue and <= int.MaxValue
-                ? (int)value.Number
-                : defaultValue;
+            if (!_values.TryGetValue(key, out var value)) return defaultValue;
+            if (value.IsNumber && double.IsInteger(value.Number) && value.Number is >= int.MinValue and <= int.MaxValue)
+                return (int)value.Number;
+            WarnUnreadable(key, value, "a whole number in int range", defaultValue);
+            return defaultValue;
         }
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         lock (_gate)
-            return _values.TryGetValue(key, out var value) && !value.IsNumber ? value.Text! : defaultValue;
+        {
+            if (!_values.TryGetValue(key, out var value)) return defaultValue;
+            if (!value.IsNumber) return value.Text!;
+            WarnUnreadable(key, value, "a string", $"\"{defaultValue}\"");
+            return defaultValue;
+        }
     }
 
     /// <summary>Stores a float. JSON has no NaN or infinity: such a value is refused with a warning.</summary>
@@ -127,44 +144,50 @@ public sealed class PreferencesStore
 
     Dictionary<string, PreferenceValue> Load()
     {
-        byte[] content;
+        var leftOut = new List<string>();
+        Dictionary<string, PreferenceValue> values;
         try
         {
-            var info = new FileInfo(Path);
-            if (!info.Exists) return new(StringComparer.Ordinal);
-            if (info.Length > PreferencesFile.MaxBytes)
-                return SetAside($"the file is larger than {PreferencesFile.MaxBytes} bytes");
-            content = File.ReadAllBytes(Path);
+            var content = PreferencesFile.Read(Path);
+            if (content is null) return new(StringComparer.Ordinal);
+            values = PreferencesFile.Parse(content, leftOut);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            Log.Problem($"Preferences \"{Path}\" could not be read, using defaults: {e.Message}");
-            return new(StringComparer.Ordinal);
-        }
-
-        try
-        {
-            return PreferencesFile.Parse(content);
-        }
-        catch (FormatException e)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             return SetAside(e.Message);
         }
+        if (leftOut.Count > 0)
+        {
+            string more = leftOut.Count > ListedMembers ? $" and {leftOut.Count - ListedMembers} more" : "";
+            Log.Problem($"Preferences \"{Path}\": {string.Join(", ", leftOut.Take(ListedMembers))}{more} "
+                        + $"{(leftOut.Count == 1 ? "is" : "are")} neither a finite number nor a string and left out; the other settings are used.");
+        }
+        return values;
     }
 
-    // Keeps the unreadable file for the player (or a bug report) instead of overwriting it on the next save.
+    // A hand-edited value of the wrong kind is the player's setting gone: say so once, not on every read.
+    void WarnUnreadable<T>(string key, PreferenceValue value, string wanted, T defaultValue)
+    {
+        if (!_warnedKeys.Add(key)) return;
+        string held = value.IsNumber ? $"the number {value.Number}" : "a string";
+        Log.Problem($"Preference \"{key}\" in \"{Path}\" holds {held}, not {wanted}; the default {defaultValue} is used.");
+    }
+
+    // Keeps the unusable file for the player (or a bug report) instead of overwriting it on the next save.
     Dictionary<string, PreferenceValue> SetAside(string reason)
     {
         var aside = $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
+        for (int n = 2; System.IO.Path.Exists(aside); n++) aside = $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
         try
         {
-            File.Move(Path, aside);
-            Log.Problem($"Preferences \"{Path}\" are corrupt ({reason}); kept as \"{aside}\", using defaults.");
+            // A directory in the file's place is moved too: while it is there, no save can succeed.
+            if (Directory.Exists(Path)) Directory.Move(Path, aside);
+            else File.Move(Path, aside);
+            Log.Problem($"Preferences \"{Path}\" cannot be used ({reason}); kept as \"{aside}\", using defaults.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Problem($"Preferences \"{Path}\" are corrupt ({reason}) and could not be moved aside ({e.Message}); using defaults.");
+            Log.Problem($"Preferences \"{Path}\" cannot be used ({reason}) and could not be moved aside ({e.Message}); using defaults.");
         }
         return new(StringComparer.Ordinal);
     }

@@ -45,17 +45,24 @@ public sealed partial class MainGame
         isRightHandUI = store.GetInt(IsRightHandUIKey, 1) > 0;
     }
 
+    /// <summary>Music volume, clamped to 0..1 before it is applied and stored.</summary>
     public void SetBGMVolume(float value)
     {
+        value = ClampVolume(value);
         if (bgmAudioSource != null) bgmAudioSource.Volume = value;
         Preferences.SetFloat(BGMVolumeKey, value);
     }
 
+    /// <summary>Effect volume, clamped to 0..1 before it is applied and stored.</summary>
     public void SetSFXVolume(float value)
     {
+        value = ClampVolume(value);
         SystemSFX.GetInstance().setSFXVolume(value, 0f);
         Preferences.SetFloat(SFXVolumeKey, value);
     }
+
+    // The sliders give 0..1; a hand-edited file can hold anything, and it is clamped the way the sliders clamp.
+    static float ClampVolume(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
     /// <summary>Sensitivity 1 gives the smallest joystick area, 0 the largest; stored clamped to 0..1.</summary>
     public void SetJoystickSensitivity(float value)

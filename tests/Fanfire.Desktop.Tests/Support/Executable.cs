@@ -27,8 +27,9 @@ public static class Executable
         }
     }
 
+    /// <summary>Runs the game; <paramref name="environment"/> overrides the variables set here and the inherited ones.</summary>
     public static Result Run(IEnumerable<string> args, string? wrapper = null, IEnumerable<string>? wrapperArgs = null,
-        TimeSpan? timeout = null)
+        TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo
         {
@@ -48,6 +49,7 @@ public static class Executable
         // Keep the game's log and settings out of the user's own directories.
         start.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "fanfire-test-state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "fanfire-test-config");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
 
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");

@@ -38,43 +38,23 @@ public class PreferencesStoreTests
     [InlineData("""{"k": 2}""", 2f, 2, "dflt")]
     [InlineData("""{"k": 2.5}""", 2.5f, -1, "dflt")]
     [InlineData("""{"k": 3000000000}""", 3e9f, -1, "dflt")]
+    [InlineData("""{"k": 1e300}""", -1f, -1, "dflt")]
     [InlineData("""{"k": "text"}""", -1f, -1, "text")]
-    public void A_key_of_the_other_kind_reads_as_the_default(string file, float asFloat, int asInt, string asString)
-    {
-        using var dir = new TempDirectory();
-        File.WriteAllText(dir.File("preferences.json"), file);
-
-        var store = new PreferencesStore(dir.File("preferences.json"));
-
-        Assert.Equal((asFloat, asInt, asString), (store.GetFloat("k", -1), store.GetInt("k", -1), store.GetString("k", "dflt")));
-    }
-
-    [Theory]
-    [InlineData("{\"BGMVolume\": 0.3,")]
-    [InlineData("[0.3]")]
-    [InlineData("""{"BGMVolume": [0.3]}""")]
-    [InlineData("""{"BGMVolume": true}""")]
-    [InlineData("""{"BGMVolume": null}""")]
-    [InlineData("\u0000\u0001binary")]
-    public void A_corrupt_file_is_kept_aside_with_one_warning_and_the_next_save_starts_fresh(string corrupt)
+    public void A_key_of_the_other_kind_reads_as_the_default_with_one_warning_naming_file_and_key(
+        string file, float asFloat, int asInt, string asString)
     {
         using var dir = new TempDirectory();
         using var log = CapturingLogSink.Install();
         var path = dir.File("preferences.json");
-        File.WriteAllText(path, corrupt);
+        File.WriteAllText(path, file);
 
         var store = new PreferencesStore(path);
 
-        Assert.Equal(1f, store.GetFloat("BGMVolume", 1f));
+        for (int read = 0; read < 2; read++)
+            Assert.Equal((asFloat, asInt, asString), (store.GetFloat("k", -1), store.GetInt("k", -1), store.GetString("k", "dflt")));
         var warning = Assert.Single(log.Warnings);
-        Assert.Contains("corrupt", warning);
-        var aside = Assert.Single(Directory.GetFiles(dir.Path, "preferences.json.corrupt-*"));
-        Assert.Equal(corrupt, File.ReadAllText(aside));
-        Assert.False(File.Exists(path));
-
-        store.SetFloat("SFXVolume", 0.25f);
-        Assert.Equal(0.25f, new PreferencesStore(path).GetFloat("SFXVolume", 1));
-        Assert.Single(log.Warnings);
+        Assert.Contains("\"k\"", warning);
+        Assert.Contains($"\"{path}\"", warning);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Fanfire.Engine.Preferences;
+using Fanfire.Game.Audio;
 using Fanfire.Game.GameFlow;
 
 namespace Fanfire.Game.Tests.Game;
@@ -97,5 +98,24 @@ public class SettingsTests
         Assert.Equal(0.4f, f.Store.GetFloat(MainGame.SFXVolumeKey, -1f), 3);
         Assert.Equal(1, f.Store.GetInt(MainGame.IsRightHandUIKey, -1));
         Assert.True(game.isRightHandUI);
+    }
+
+    [Fact]
+    public void Out_of_range_stored_volumes_are_clamped_as_the_sliders_clamp_them_and_written_back_clamped()
+    {
+        // Guards against a hand-edited 1e30 or -5 volume being applied and written back as it stands.
+        using var f = new GameSceneFixture();
+        f.Store.SetFloat(MainGame.BGMVolumeKey, 1e30f);
+        f.Store.SetFloat(MainGame.SFXVolumeKey, -5f);
+        f.Tick();
+
+        Assert.Equal(1f, f.Game.bgmAudioSource!.Volume);
+        Assert.Equal(0f, SystemSFX.GetInstance().Source.Volume);
+        var stored = new PreferencesStore(f.PreferencesPath);
+        Assert.Equal((1f, 0f), (stored.GetFloat(MainGame.BGMVolumeKey, -1f), stored.GetFloat(MainGame.SFXVolumeKey, -1f)));
+
+        f.Game.GoSetting();
+        Assert.Equal((1f, 0f), (f.Game.bgmSlider!.Value, f.Game.sfxSlider!.Value));
+        Assert.Equal((1f, 0f), (f.Store.GetFloat(MainGame.BGMVolumeKey, -1f), f.Store.GetFloat(MainGame.SFXVolumeKey, -1f)));
     }
 }
