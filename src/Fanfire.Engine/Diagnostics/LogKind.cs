@@ -5,8 +5,8 @@ public enum LogKind
     Info,
 
     /// <summary>
-    /// A plain line the console shows even when it shows only faults: where the log is at start, how the run ended
-    /// at exit. Written exactly as an info line.
+    /// A plain line the console shows even when it shows only faults: where the log is and which of a designer's
+    /// files are in play at start, how the run ended at exit. Written exactly as an info line.
     /// </summary>
     Notice,
 
