@@ -18,6 +18,8 @@ public class GameRunTests
             var result = Executable.Run(["--headless", "--autostart", "--seconds", "120", "--stage", stagePath, "--summary", summaryPath]);
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
             Assert.DoesNotContain("warning:", result.Stderr);
+            // Fault guarded: the quiet console hid which designer file was used, so a check could not tell used from ignored.
+            Assert.Contains($"data: \"Stage/stage1\" from \"{stagePath}\"", result.Stderr);
 
             using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
             var root = summary.RootElement;

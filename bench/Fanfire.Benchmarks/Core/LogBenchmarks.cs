@@ -7,20 +7,22 @@ namespace Fanfire.Benchmarks.Core;
 /// One contact line, as the damage volumes write it, into the buffered log file. Steady state must allocate
 /// nothing: the line is formatted into a reused buffer and its chars copied into the writer's batch.
 /// Compared with the same line built as a string first, and written as a problem; with <see cref="Sink"/> "none" only a null sink is
-/// installed and the interpolated line returns before formatting anything.
+/// installed and the interpolated line returns before formatting anything; "default" adds the game's console sink in front of
+/// the file (writing to a null stream), which leaves the plain line out and queues the problem.
 /// </summary>
 [MemoryDiagnoser]
 public class LogBenchmarks
 {
     string _directory = null!;
     FileLogSink _file = null!;
+    BufferedStderrLogSink _console = null!;
     IReadOnlyList<ILogSink> _before = null!;
     readonly string _name = "DamageVolume(Clone)12";
     readonly string _other = "Enemy_07";
     float _time = 12.345679f;
     float _realTime = 0.1f;
 
-    [Params("file", "none")]
+    [Params("file", "none", "default")]
     public string Sink = "file";
 
     [GlobalSetup]
@@ -29,8 +31,14 @@ public class LogBenchmarks
         _directory = Path.Combine(Path.GetTempPath(), "fanfire-bench-" + Guid.NewGuid().ToString("N"));
         // Large enough that rotating (which opens a new file) stays rare next to millions of lines.
         _file = new FileLogSink(Path.Combine(_directory, "fanfire.log"), maxBytes: 256 * 1024 * 1024);
+        _console = new BufferedStderrLogSink(verbose: false, () => Stream.Null);
         _before = Log.Sinks;
-        Log.SetSinks(Sink == "file" ? _file : NullLogSink.Instance);
+        Log.SetSinks(Sink switch
+        {
+            "file" => [_file],
+            "default" => [_console, _file],
+            _ => [NullLogSink.Instance],
+        });
     }
 
     [GlobalCleanup]
@@ -38,6 +46,7 @@ public class LogBenchmarks
     {
         Log.SetSinks([.. _before]);
         _file.Dispose();
+        _console.Dispose();
         try { Directory.Delete(_directory, recursive: true); }
         catch (IOException) { }
     }

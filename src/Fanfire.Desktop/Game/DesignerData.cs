@@ -59,7 +59,8 @@ public static class DesignerData
         // The JSON reader's own warning names the file and the position.
         if (!check(text, path)) return false;
         library.RegisterText(resource, text);
-        Log.Info($"data: \"{resource}\" from \"{path}\"");
+        // A notice, so the console says at start which of the designer's files are in play (and scripted checks see it).
+        Log.Notice($"data: \"{resource}\" from \"{path}\"");
         return true;
     }
 }

@@ -3,12 +3,16 @@ using Fanfire.Engine.Diagnostics;
 namespace Fanfire.Desktop.Game;
 
 /// <summary>
-/// Counts the warning lines of a run, and among them the problems (lines that report a fault) and the ones that
-/// report an exception. The first few problem texts are kept, so a summary says what went wrong, not only how often.
+/// Counts the warning lines of a run, and among them the problems (lines that report a fault) and the caught
+/// exceptions. The first line of each of the first few problems is kept, so a summary says what went wrong, not
+/// only how often, without carrying whole stack traces.
 /// </summary>
 public sealed class LogCounter : ILogSink
 {
     public const int KeptProblemTexts = 5;
+
+    /// <summary>A kept text is cut here: enough for what failed and why, not a whole runaway line.</summary>
+    public const int MaxKeptChars = 500;
 
     readonly object _gate = new();
     readonly List<string> _firstProblems = new(KeptProblemTexts);
@@ -20,7 +24,7 @@ public sealed class LogCounter : ILogSink
     public int Problems => Volatile.Read(ref _problems);
     public int Exceptions => Volatile.Read(ref _exceptions);
 
-    /// <summary>The texts of the first <see cref="KeptProblemTexts"/> problems, in the order they were written.</summary>
+    /// <summary>The first lines of the first <see cref="KeptProblemTexts"/> problems, in the order they were written.</summary>
     public IReadOnlyList<string> FirstProblems
     {
         get { lock (_gate) return _firstProblems.ToArray(); }
@@ -33,10 +37,8 @@ public sealed class LogCounter : ILogSink
     {
         if (!kind.IsWarning()) return;
         Interlocked.Increment(ref _warnings);
-        if (kind == LogKind.Problem) CountProblem(line);
-        // Hooks that throw are reported as "… threw: …"; the host reports what escapes it as "fatal: …".
-        if (line.Contains(" threw: ", StringComparison.Ordinal) || line.StartsWith("fatal: ", StringComparison.Ordinal))
-            Interlocked.Increment(ref _exceptions);
+        if (kind.IsProblem()) CountProblem(line);
+        if (kind == LogKind.Exception) Interlocked.Increment(ref _exceptions);
     }
 
     public void Flush() { }
@@ -47,7 +49,14 @@ public sealed class LogCounter : ILogSink
         lock (_gate)
         {
             Volatile.Write(ref _problems, _problems + 1);
-            if (_firstProblems.Count < KeptProblemTexts) _firstProblems.Add(line.ToString());
+            if (_firstProblems.Count < KeptProblemTexts) _firstProblems.Add(FirstLine(line));
         }
+    }
+
+    static string FirstLine(ReadOnlySpan<char> line)
+    {
+        int end = line.IndexOfAny('\r', '\n');
+        if (end >= 0) line = line[..end];
+        return line.Length <= MaxKeptChars ? line.ToString() : string.Concat(line[..MaxKeptChars], "…");
     }
 }

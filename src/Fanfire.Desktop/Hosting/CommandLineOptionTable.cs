@@ -65,13 +65,15 @@ public static class CommandLineOptionTable
                 o.OpenScreen = v;
                 return null;
             }),
-        new("--summary", "PATH", "at exit write a JSON summary of the run (frames, game time, score, state, warnings) to PATH",
+        new("--summary", "PATH", "at exit write a JSON summary of the run (frames, game time, score, state, warnings, problems, exceptions) to PATH",
             static (o, v) =>
             {
                 string? error = ParsePath(v, "--summary", out string path);
                 if (error is null) o.SummaryPath = path;
                 return error;
             }),
+        new("--verbose", null, "print every log line on the console, not only problems and the lines at start and exit",
+            static (o, _) => { o.Verbose = true; return null; }),
         new("--leaderboard-url", "URL", "leaderboard server REST base, e.g. http://host:1337/parse/ (default: an embedded server)",
             static (o, v) =>
             {

@@ -38,6 +38,9 @@ public sealed class CommandLineOptions
     /// <summary>Absolute path of the JSON run summary written at exit, or null.</summary>
     public string? SummaryPath { get; set; }
 
+    /// <summary>Every log line goes to the console too, not only the problems and the notices at start and exit.</summary>
+    public bool Verbose { get; set; }
+
     /// <summary>Leaderboard REST base URL; null uses the environment, the config file or the embedded server.</summary>
     public string? LeaderboardUrl { get; set; }
 

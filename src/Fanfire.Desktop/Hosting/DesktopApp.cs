@@ -26,20 +26,25 @@ public static class DesktopApp
             return ExitOk;
         }
 
-        Log.UseDefaultSinks();
+        var logFile = Log.UseDefaultSinks(verboseConsole: options.Verbose);
+        string consoleNote = options.Verbose ? "" : " (the console shows problems only; --verbose shows every line)";
+        Log.Notice($"{CommandLineParser.ProgramName} starts; log file \"{logFile.Path}\"{consoleNote}");
+        int exitCode = ExitFailure;
         try
         {
-            return options.Headless
+            exitCode = options.Headless
                 ? new HeadlessHost(options, scene).Run()
                 : new DesktopHost(options, scene).Run();
+            return exitCode;
         }
         catch (Exception e)
         {
-            Log.Problem($"fatal: {e}");
+            Log.Exception($"fatal: {e}");
             return ExitFailure;
         }
         finally
         {
+            Log.Notice($"{CommandLineParser.ProgramName} ends with exit code {exitCode}");
             Log.Flush();
         }
     }

@@ -41,7 +41,7 @@ public sealed class HeadlessHost
             Log.Problem("--screenshot is ignored with --headless: nothing is drawn");
         var limit = _options.Limit;
         if (limit.IsUnlimited)
-            Log.Info("headless: running until the scene quits (use --frames or --seconds to stop)");
+            Log.Notice("headless: running until the scene quits (use --frames or --seconds to stop)");
 
         _scene.Build(World, Context);
         while (!Context.QuitRequested && !limit.IsReached(FramesRun, World.Time.TimeAsDouble))
@@ -50,7 +50,7 @@ public sealed class HeadlessHost
             Input.EndFrame();
             FramesRun++;
         }
-        Log.Info($"headless: {FramesRun} frames, {World.Time.TimeAsDouble:0.###} s game time");
+        Log.Notice($"headless: {FramesRun} frames, {World.Time.TimeAsDouble:0.###} s game time");
         return Context.ExitCode;
     }
 }

@@ -42,7 +42,7 @@ public static class AnimationEventDispatcher
             }
             catch (Exception e)
             {
-                Log.Problem($"Animation event {functionName}(\"{argument}\") on {behaviour.GetType().Name} of \"{target.Name}\" threw: {e}");
+                Log.Exception($"Animation event {functionName}(\"{argument}\") on {behaviour.GetType().Name} of \"{target.Name}\" threw: {e}");
             }
         }
         return received;

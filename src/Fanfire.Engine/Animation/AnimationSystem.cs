@@ -41,7 +41,7 @@ public sealed class AnimationSystem : WorldSystem
             }
             catch (Exception e)
             {
-                Log.Problem($"Animation state machine on \"{m.Name}\" failed: {e}");
+                Log.Exception($"Animation state machine on \"{m.Name}\" failed: {e}");
             }
         }
         _machines.Compact();
@@ -57,7 +57,7 @@ public sealed class AnimationSystem : WorldSystem
             }
             catch (Exception e)
             {
-                Log.Problem($"Animation player on \"{p.Name}\" failed: {e}");
+                Log.Exception($"Animation player on \"{p.Name}\" failed: {e}");
             }
         }
         _players.Compact();

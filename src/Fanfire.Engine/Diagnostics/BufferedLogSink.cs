@@ -4,8 +4,9 @@ namespace Fanfire.Engine.Diagnostics;
 /// A sink whose callers only enqueue: a background thread takes the queued lines in batches and writes
 /// them out, so logging from the frame loop costs a short lock and a copy of the line's chars into a
 /// reused batch, never I/O and never a string.
-/// The writer wakes every <see cref="WriteInterval"/>, when enough lines are waiting, and on
-/// <see cref="Flush"/>; the process-exit hook flushes and closes it. If the writer falls far behind,
+/// The writer wakes every <see cref="DefaultWriteInterval"/>, when enough lines are waiting, on
+/// <see cref="Flush"/>, and at once for a line that reports a fault, so that the reason for a crash is out
+/// before the process goes; the process-exit hook flushes and closes it. If the writer falls far behind,
 /// further lines are counted and dropped rather than growing memory without bound.
 /// </summary>
 public abstract class BufferedLogSink : ILogSink, IDisposable
@@ -13,24 +14,27 @@ public abstract class BufferedLogSink : ILogSink, IDisposable
     /// <summary>How long <see cref="Flush"/> and <see cref="Dispose"/> wait for the writer at most.</summary>
     public static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(2);
 
-    static readonly TimeSpan WriteInterval = TimeSpan.FromMilliseconds(200);
+    public static readonly TimeSpan DefaultWriteInterval = TimeSpan.FromMilliseconds(200);
     const int WakeThreshold = 1024;
     const int MaxPendingLines = 200_000;
     const int MaxPendingChars = 8 * 1024 * 1024;
 
     readonly object _gate = new();
     readonly Thread _writer;
+    readonly TimeSpan _writeInterval;
     LogBatch _pending = new();
     LogBatch _writing = new();
     int _dropped;
+    bool _problemWaiting;
     long _flushRequested;
     long _flushCompleted;
     bool _stopping;
     bool _writerGone;
     bool _started;
 
-    protected BufferedLogSink(string threadName)
+    protected BufferedLogSink(string threadName, TimeSpan? writeInterval = null)
     {
+        _writeInterval = writeInterval ?? DefaultWriteInterval;
         _writer = new Thread(RunWriter) { IsBackground = true, Name = threadName };
     }
 
@@ -48,6 +52,7 @@ public abstract class BufferedLogSink : ILogSink, IDisposable
 
     public void Write(LogKind kind, ReadOnlySpan<char> line)
     {
+        if (!Accepts(kind)) return;
         lock (_gate)
         {
             if (_writerGone || _stopping) return;
@@ -58,7 +63,12 @@ public abstract class BufferedLogSink : ILogSink, IDisposable
                 return;
             }
             _pending.Add(kind, line);
-            if (_pending.Count == WakeThreshold) Monitor.PulseAll(_gate);
+            if (kind.IsProblem() && !_problemWaiting)
+            {
+                _problemWaiting = true;
+                Monitor.PulseAll(_gate);
+            }
+            else if (_pending.Count == WakeThreshold) Monitor.PulseAll(_gate);
         }
     }
 
@@ -88,6 +98,9 @@ public abstract class BufferedLogSink : ILogSink, IDisposable
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>Whether lines of this kind are written at all; the rest are left out before they are queued.</summary>
+    protected virtual bool Accepts(LogKind kind) => true;
 
     /// <summary>Writes one batch on the writer thread. Exceptions end the sink (see <see cref="OnWriteFailed"/>).</summary>
     protected abstract void WriteBatch(LogBatch batch, int droppedBefore);
@@ -123,11 +136,12 @@ public abstract class BufferedLogSink : ILogSink, IDisposable
             bool stop;
             lock (_gate)
             {
-                while (_pending.Count < WakeThreshold && _flushRequested == _flushCompleted && !_stopping)
+                while (_pending.Count < WakeThreshold && !_problemWaiting && _flushRequested == _flushCompleted && !_stopping)
                 {
-                    if (!Monitor.Wait(_gate, WriteInterval)) break;
+                    if (!Monitor.Wait(_gate, _writeInterval)) break;
                 }
                 (_pending, _writing) = (_writing, _pending);
+                _problemWaiting = false;
                 dropped = _dropped;
                 _dropped = 0;
                 flushTicket = _flushRequested;

@@ -5,7 +5,8 @@ public readonly record struct CapturedLine(LogKind Kind, string Text);
 
 /// <summary>
 /// Records every line, for tests. A test declares the lines it provokes with <see cref="ExpectWarning(string)"/>
-/// (any warning line, problems included) or <see cref="ExpectProblem(string)"/> (problem lines only); any other
+/// (any warning line, problems included) or <see cref="ExpectProblem(string)"/> (problem lines only, caught
+/// exceptions among them); any other
 /// line of those kinds is a silent failure that <see cref="UnexpectedWarnings"/> and <see cref="UnexpectedProblems"/>
 /// expose (assert that they are empty when the test ends).
 /// <c>using var log = CapturingLogSink.Install();</c> replaces the installed sinks and puts them back on dispose.
@@ -19,7 +20,7 @@ public sealed class CapturingLogSink : ILogSink, IDisposable
 
     readonly record struct Expectation(Func<string, bool> Matches, bool ProblemsOnly)
     {
-        public bool Covers(CapturedLine line) => (!ProblemsOnly || line.Kind == LogKind.Problem) && Matches(line.Text);
+        public bool Covers(CapturedLine line) => (!ProblemsOnly || line.Kind.IsProblem()) && Matches(line.Text);
     }
 
     /// <summary>Installs a new capturing sink as the only sink; disposing it restores the previous sinks.</summary>
@@ -47,7 +48,11 @@ public sealed class CapturingLogSink : ILogSink, IDisposable
     /// <summary>Every warning line, problems included: a problem is a warning too.</summary>
     public IReadOnlyList<string> Warnings => Select(LogKindExtensions.IsWarning);
 
-    public IReadOnlyList<string> Problems => Select(kind => kind == LogKind.Problem);
+    /// <summary>Every line that reports a fault, caught exceptions included.</summary>
+    public IReadOnlyList<string> Problems => Select(LogKindExtensions.IsProblem);
+
+    /// <summary>The problem lines that report a caught exception.</summary>
+    public IReadOnlyList<string> Exceptions => Select(kind => kind == LogKind.Exception);
 
     /// <summary>Number of warnings (problems included) containing <paramref name="fragment"/> (ordinal).</summary>
     public int CountWarnings(string fragment)
@@ -72,7 +77,7 @@ public sealed class CapturingLogSink : ILogSink, IDisposable
     public IReadOnlyList<string> UnexpectedWarnings() => Unexpected(LogKindExtensions.IsWarning);
 
     /// <summary>Every problem line that no expectation matches: a fault the test did not provoke.</summary>
-    public IReadOnlyList<string> UnexpectedProblems() => Unexpected(kind => kind == LogKind.Problem);
+    public IReadOnlyList<string> UnexpectedProblems() => Unexpected(LogKindExtensions.IsProblem);
 
     public void Clear()
     {

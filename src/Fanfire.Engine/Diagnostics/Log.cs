@@ -1,10 +1,11 @@
 namespace Fanfire.Engine.Diagnostics;
 
 /// <summary>
-/// The diagnostic lines the game writes: plain lines and warning lines, and among the warnings the problems,
-/// which report a fault rather than a rule of play (see <see cref="LogKind.Problem"/>).
+/// The diagnostic lines the game writes: plain lines and notices, and warning lines, among them the problems,
+/// which report a fault rather than a rule of play (see <see cref="LogKind.Problem"/>), and among those the caught
+/// exceptions (see <see cref="LogKind.Exception"/>).
 /// Everything goes through the installed sinks; <see cref="UseDefaultSinks"/> installs a buffered stderr sink
-/// and a size-capped log file. Writing a line never throws and never blocks on I/O once the buffered sinks are
+/// that shows only faults and notices unless asked for every line, and a size-capped log file of every line. Writing a line never throws and never blocks on I/O once the buffered sinks are
 /// installed.
 /// </summary>
 public static class Log
@@ -41,14 +42,15 @@ public static class Log
     }
 
     /// <summary>
-    /// Installs the application's sinks: buffered stderr and the rotating log file
-    /// (<paramref name="logFilePath"/>, or the default under the user's state directory).
-    /// Calling it again replaces the sinks it installed before, flushing and closing them.
+    /// Installs the application's sinks: buffered stderr (every line when <paramref name="verboseConsole"/>, else
+    /// what <see cref="ConsoleLogFilter"/> lets through) and the rotating log file (<paramref name="logFilePath"/>,
+    /// or the default under the user's state directory). Calling it again replaces the sinks it installed before,
+    /// flushing and closing them.
     /// </summary>
-    public static FileLogSink UseDefaultSinks(string? logFilePath = null)
+    public static FileLogSink UseDefaultSinks(string? logFilePath = null, bool verboseConsole = false)
     {
         var file = new FileLogSink(logFilePath);
-        ILogSink[] installed = [new BufferedStderrLogSink(), file];
+        ILogSink[] installed = [new BufferedStderrLogSink(verboseConsole), file];
         ILogSink[] previous;
         lock (Gate)
         {
@@ -69,6 +71,15 @@ public static class Log
     /// <summary>A line the caller built in its own buffer; the span is not kept after the call.</summary>
     public static void Info(ReadOnlySpan<char> line) => Write(LogKind.Info, line);
 
+    /// <summary>A plain line the console shows by default (see <see cref="LogKind.Notice"/>); keep them few.</summary>
+    public static void Notice(string line) => Write(LogKind.Notice, line);
+
+    /// <inheritdoc cref="Info(ref LogLineHandler)"/>
+    public static void Notice(ref LogLineHandler line) => Write(LogKind.Notice, ref line);
+
+    /// <inheritdoc cref="Info(ReadOnlySpan{char})"/>
+    public static void Notice(ReadOnlySpan<char> line) => Write(LogKind.Notice, line);
+
     public static void Warning(string line) => Write(LogKind.Warning, line);
 
     /// <inheritdoc cref="Info(ref LogLineHandler)"/>
@@ -85,6 +96,18 @@ public static class Log
 
     /// <inheritdoc cref="Info(ReadOnlySpan{char})"/>
     public static void Problem(ReadOnlySpan<char> line) => Write(LogKind.Problem, line);
+
+    /// <summary>
+    /// A problem line that reports an exception a guard caught (see <see cref="LogKind.Exception"/>); the line
+    /// names what failed and carries the exception itself.
+    /// </summary>
+    public static void Exception(string line) => Write(LogKind.Exception, line);
+
+    /// <inheritdoc cref="Info(ref LogLineHandler)"/>
+    public static void Exception(ref LogLineHandler line) => Write(LogKind.Exception, ref line);
+
+    /// <inheritdoc cref="Info(ReadOnlySpan{char})"/>
+    public static void Exception(ReadOnlySpan<char> line) => Write(LogKind.Exception, line);
 
     /// <summary>Pushes buffered lines out of every sink (bounded wait; never hangs on a stuck disk).</summary>
     public static void Flush()

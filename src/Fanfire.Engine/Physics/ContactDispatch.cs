@@ -38,7 +38,7 @@ internal static class ContactDispatch
             }
             catch (Exception e)
             {
-                Log.Problem($"{behaviour.GetType().Name} on \"{SafeName(behaviour)}\" threw in {kind}: {e}");
+                Log.Exception($"{behaviour.GetType().Name} on \"{SafeName(behaviour)}\" threw in {kind}: {e}");
             }
         }
     }

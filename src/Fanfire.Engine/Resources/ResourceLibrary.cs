@@ -90,7 +90,8 @@ public sealed class ResourceLibrary
         }
         catch (Exception e)
         {
-            WarnOnce(path, $"Resource \"{path}\" could not be loaded as {typeof(T).Name}: {e.Message}");
+            // A loader or factory that throws is a fault in the code, not a missing file: it counts as an exception.
+            if (_warned.Add(path)) Log.Exception($"Resource \"{path}\" could not be loaded as {typeof(T).Name}: {e}");
             made = null;
         }
         if (made is T typed)

@@ -269,7 +269,7 @@ public sealed class World
     }
 
     static void ReportHookFault(Component target, Exception e) =>
-        Log.Problem($"{target.GetType().Name} on \"{(target.IsDestroyed ? "(destroyed)" : target.Name)}\" threw: {e}");
+        Log.Exception($"{target.GetType().Name} on \"{(target.IsDestroyed ? "(destroyed)" : target.Name)}\" threw: {e}");
 
     internal void OnParentChanged(SceneObject obj)
     {

@@ -96,6 +96,7 @@ public sealed class Sequence
     {
         LastStepFrame = _scheduler.Time.FrameCount;
         int generation = _generation;
+        var owner = Owner;
         while (!IsFinished)
         {
             var top = _stack[^1];
@@ -109,11 +110,10 @@ public sealed class Sequence
             catch (Exception e)
             {
                 _stepsRunning--;
-                if (generation == _generation)
-                {
-                    Log.Problem($"Timed sequence of {Owner.GetType().Name} on \"{SafeName()}\" failed: {e}");
-                    Finish();
-                }
+                // Reported even when the routine had stopped its own run and this sequence already serves another
+                // start: the routine still failed, and its owner is the one to name.
+                Log.Exception($"Timed sequence of {owner.GetType().Name} on \"{NameOf(owner)}\" failed: {e}");
+                if (generation == _generation) Finish();
                 DisposeCutShort(cutShortBefore);
                 return;
             }
@@ -177,7 +177,7 @@ public sealed class Sequence
         }
         catch (Exception e)
         {
-            Log.Problem($"Wait condition of {Owner.GetType().Name} failed: {e.Message}");
+            Log.Exception($"Wait condition of {Owner.GetType().Name} on \"{SafeName()}\" failed: {e}");
             Stop();
             return false;
         }
@@ -228,9 +228,11 @@ public sealed class Sequence
         }
         catch (Exception e)
         {
-            Log.Problem($"Timed sequence of {Owner.GetType().Name} on \"{SafeName()}\" failed while stopping: {e}");
+            Log.Exception($"Timed sequence of {Owner.GetType().Name} on \"{SafeName()}\" failed while stopping: {e}");
         }
     }
 
-    string SafeName() => Owner.IsDestroyed ? "(destroyed)" : Owner.SceneObject.Name;
+    string SafeName() => NameOf(Owner);
+
+    static string NameOf(Behaviour owner) => owner.IsDestroyed ? "(destroyed)" : owner.SceneObject.Name;
 }

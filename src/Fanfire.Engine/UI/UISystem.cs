@@ -302,7 +302,7 @@ public sealed class UISystem : WorldSystem
                 }
                 catch (Exception e)
                 {
-                    Log.Problem($"{t.GetType().Name} on \"{t.Name}\" threw: {e}");
+                    Log.Exception($"{t.GetType().Name} on \"{t.Name}\" threw: {e}");
                 }
             }
         }

@@ -16,6 +16,24 @@ public class ExecutableTests
         Assert.True(result.Elapsed < TimeSpan.FromSeconds(20), $"took {result.Elapsed}");
     }
 
+    // Guards against every hit of a busy game scrolling through the console (119 MB in two hours of autoplay).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_console_shows_the_start_and_exit_lines_and_every_line_only_with_verbose(bool verbose)
+    {
+        string[] args = ["--headless", "--autoplay", "--seconds", "10", "--seed", "1"];
+        var result = Executable.Run(verbose ? [.. args, "--verbose"] : args);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
+
+        var lines = result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("Fanfire starts; log file \"", lines[0]);
+        Assert.Contains("headless: 600 frames", result.Stderr);
+        Assert.Equal("Fanfire ends with exit code 0", lines[^1].TrimEnd('\r'));
+        if (verbose) Assert.Contains(lines, line => line.Contains(" hit ", StringComparison.Ordinal));
+        else Assert.Equal(3, lines.Length);
+    }
+
     [Theory]
     [InlineData("--no-such-option")]
     [InlineData("--frames")]

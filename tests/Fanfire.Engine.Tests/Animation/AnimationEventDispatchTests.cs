@@ -71,7 +71,7 @@ public class AnimationEventDispatchTests
         Assert.Equal(["other shoot", "other shoot"], other.Calls);
         Assert.Empty(disabled.Calls);
         // The throwing receiver is reported each time and does not stop the others.
-        Assert.Equal(2, log.Warnings.Count(w => w.Contains("CB_Shoot") && w.Contains("Thrower")));
+        Assert.Equal(2, log.Exceptions.Count(w => w.Contains("CB_Shoot") && w.Contains("Thrower")));
     }
 
     [Fact]

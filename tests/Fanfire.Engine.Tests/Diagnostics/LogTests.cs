@@ -47,31 +47,37 @@ public class LogTests
     public void Problems_are_warnings_to_the_capturing_sink_and_an_expected_problem_excuses_no_plain_warning()
     {
         using var capture = CapturingLogSink.Install();
-        capture.ExpectWarning("Malformed JSON").ExpectProblem("has no controller");
+        capture.ExpectWarning("Malformed JSON").ExpectProblem("has no controller").ExpectProblem("failed: boom");
         Log.Warning(" Audio:slap_hit deltaTime:0.5");
         Log.Problem("Malformed JSON in \"StaticData/skill\": bad");
         Log.Problem($"Actor \"{"Enemy"}\" has no controller; it cannot move.");
         Log.Warning("Actor \"Boss\" has no controller; it cannot move.");
         Log.Problem("Sequence not started: \"Boss\" is inactive.".AsSpan());
+        Log.Exception($"Timed sequence of {"Boss"} on \"Boss\" failed: boom");
 
-        Assert.Equal(5, capture.Warnings.Count);
-        Assert.Equal(3, capture.Problems.Count);
+        Assert.Equal(6, capture.Warnings.Count);
+        Assert.Equal(4, capture.Problems.Count);
+        Assert.Equal(["Timed sequence of Boss on \"Boss\" failed: boom"], capture.Exceptions);
         Assert.Equal(["Sequence not started: \"Boss\" is inactive."], capture.UnexpectedProblems());
         Assert.Equal(
             [" Audio:slap_hit deltaTime:0.5", "Actor \"Boss\" has no controller; it cannot move.", "Sequence not started: \"Boss\" is inactive."],
             capture.UnexpectedWarnings());
     }
 
-    public static TheoryData<string> TextSinks => new() { "stderr", "file" };
-
-    // Guards against problems reading differently from warnings on stderr or in the log file, cut lines included.
-    [Theory]
-    [MemberData(nameof(TextSinks))]
-    public void A_problem_is_written_exactly_as_a_warning(string sink)
+    public static TheoryData<string, LogKind> TextSinksAndFaultKinds => new()
     {
-        Assert.Equal(Written(sink, LogKind.Warning), Written(sink, LogKind.Problem));
-        Assert.Contains("warning: formatted 3 0.5", Written(sink, LogKind.Problem));
-        Assert.Equal(LogLineFormat.Utf8ByteCount(LogKind.Warning, "ünï"), LogLineFormat.Utf8ByteCount(LogKind.Problem, "ünï"));
+        { "stderr", LogKind.Problem }, { "file", LogKind.Problem }, { "stderr", LogKind.Exception }, { "file", LogKind.Exception },
+    };
+
+    // Guards against problems and caught exceptions reading differently from warnings on stderr or in the log file,
+    // cut lines included.
+    [Theory]
+    [MemberData(nameof(TextSinksAndFaultKinds))]
+    public void A_problem_is_written_exactly_as_a_warning(string sink, LogKind kind)
+    {
+        Assert.Equal(Written(sink, LogKind.Warning), Written(sink, kind));
+        Assert.Contains("warning: formatted 3 0.5", Written(sink, kind));
+        Assert.Equal(LogLineFormat.Utf8ByteCount(LogKind.Warning, "ünï"), LogLineFormat.Utf8ByteCount(kind, "ünï"));
     }
 
     static string Written(string sinkName, LogKind kind)
@@ -85,19 +91,11 @@ public class LogTests
         try
         {
             Log.SetSinks(sink);
-            if (kind == LogKind.Problem)
+            switch (kind)
             {
-                Log.Problem("plain");
-                Log.Problem($"formatted {3} {0.5f}");
-                Log.Problem("from a span".AsSpan(5));
-                Log.Problem(longLine);
-            }
-            else
-            {
-                Log.Warning("plain");
-                Log.Warning($"formatted {3} {0.5f}");
-                Log.Warning("from a span".AsSpan(5));
-                Log.Warning(longLine);
+                case LogKind.Problem: WriteEachForm(Log.Problem, Log.Problem, Log.Problem, longLine); break;
+                case LogKind.Exception: WriteEachForm(Log.Exception, Log.Exception, Log.Exception, longLine); break;
+                default: WriteEachForm(Log.Warning, Log.Warning, Log.Warning, longLine); break;
             }
             Log.Flush();
         }
@@ -109,6 +107,18 @@ public class LogTests
         return sinkName == "file" ? File.ReadAllText(path) : stderr.Text;
     }
 
+    delegate void FormattedLine(ref LogLineHandler line);
+    delegate void SpanLine(ReadOnlySpan<char> line);
+
+    // One line of each form a caller can hand the log: a string, an interpolated line, a span, a runaway line.
+    static void WriteEachForm(Action<string> text, FormattedLine formatted, SpanLine span, string longLine)
+    {
+        text("plain");
+        formatted($"formatted {3} {0.5f}");
+        span("from a span".AsSpan(5));
+        text(longLine);
+    }
+
     [Fact]
     public void Default_sinks_write_the_log_file_at_the_given_path()
     {
@@ -117,16 +127,18 @@ public class LogTests
         try
         {
             var file = Log.UseDefaultSinks(dir.File("fanfire.log"));
+            Log.Info("EnemyScout0 hit Wall Top");
             Log.Warning("from the default sinks");
             Log.Flush();
 
-            Assert.Equal(["warning: from the default sinks"], File.ReadAllLines(file.Path));
+            // The console leaves plain lines out; the file keeps every line.
+            Assert.Equal(["EnemyScout0 hit Wall Top", "warning: from the default sinks"], File.ReadAllLines(file.Path));
             // Installing again closes the previous pair instead of leaking their writer threads.
             Log.UseDefaultSinks(dir.File("second.log"));
             Log.Info("second");
             file.Write(LogKind.Info, "after dispose");
             Log.Flush();
-            Assert.Single(File.ReadAllLines(file.Path));
+            Assert.Equal(2, File.ReadAllLines(file.Path).Length);
         }
         finally
         {

@@ -287,6 +287,8 @@ public class OverlapEventTests
         Assert.Equal(["a:collision+:b", "a2:collision+:b", "b:collision+:a"], journal);
         Assert.Single(log.Warnings);
         Assert.Contains("boom", log.Warnings[0]);
+        // Fault guarded: a throwing contact handler was reported in words no exception count recognised.
+        Assert.Equal(log.Warnings, log.Exceptions);
     }
 
     [Fact]

@@ -71,6 +71,6 @@ public sealed class ResourceLibraryTests : IDisposable
         Assert.Equal("b", library.Load<Sound>("SFX/b")!.Name);
         Assert.Equal(1, made);
         Assert.Null(library.Load<Sound>("SFX/bad"));
-        Assert.Contains(log.Warnings, w => w.Contains("SFX/bad") && w.Contains("broken"));
+        Assert.Contains(log.Exceptions, w => w.Contains("SFX/bad") && w.Contains("broken"));
     }
 }

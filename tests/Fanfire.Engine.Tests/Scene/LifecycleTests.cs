@@ -170,7 +170,7 @@ public class LifecycleTests
 
         world.Tick(Dt);
         Assert.Contains("good:frame", good.Journal);
-        Assert.Contains(log.Warnings, w => w.Contains("boom") && w.Contains("\"bad\""));
+        Assert.Contains(log.Exceptions, w => w.Contains("boom") && w.Contains("\"bad\""));
     }
 
     [Fact]
