@@ -4,13 +4,15 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Fanfire.Leaderboard;
 
 /// <summary>
 /// The leaderboard server running inside another process (the game, or a test): loopback only, on the port asked for
-/// or a free one (port 0), with ASP.NET Core's own logging off so the host's log stays its own.
+/// or a free one (port 0), with ASP.NET Core's own logging off so the host's log stays its own, and the process's
+/// signals left to the process.
 /// </summary>
 public sealed class LeaderboardServer : IAsyncDisposable, IDisposable
 {
@@ -41,6 +43,7 @@ public sealed class LeaderboardServer : IAsyncDisposable, IDisposable
         var store = new ScoreStore(options.DatabasePath);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(LeaderboardServer).Assembly.GetName().Name });
         builder.Logging.ClearProviders();
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
         builder.WebHost.UseKestrel(kestrel =>
         {
             kestrel.Limits.MaxRequestBodySize = LeaderboardOptions.MaxBodyBytes * 4;

@@ -63,6 +63,6 @@ public static class Executable
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
-        return new RunningGame(start);
+        return new RunningGame(start, wrapped: wrapper != null);
     }
 }

@@ -14,17 +14,16 @@ public sealed class RunningGame : IDisposable
     readonly Task<string> _stderr;
     readonly Stopwatch _clock = Stopwatch.StartNew();
     readonly string _commandLine;
+    readonly bool _wrapped;
 
-    internal RunningGame(ProcessStartInfo start)
+    internal RunningGame(ProcessStartInfo start, bool wrapped)
     {
+        _wrapped = wrapped;
         _commandLine = string.Join(' ', start.ArgumentList);
         _process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");
         _stdout = _process.StandardOutput.ReadToEndAsync();
         _stderr = _process.StandardError.ReadToEndAsync();
     }
-
-    /// <summary>The process started: the game itself, or the wrapper that runs it.</summary>
-    public int ProcessId => _process.Id;
 
     public bool HasExited => _process.HasExited;
 
@@ -35,8 +34,22 @@ public sealed class RunningGame : IDisposable
             throw new InvalidOperationException($"kill({processId}, {signal}) failed: errno {Marshal.GetLastPInvokeError()}");
     }
 
-    /// <summary>The direct children of the process that run <paramref name="command"/> (Linux: read from /proc).</summary>
-    public IReadOnlyList<int> ChildrenNamed(string command)
+    /// <summary>
+    /// The game's own process id: the process started, or, under a wrapper such as xvfb-run, its child running
+    /// dotnet; null while the wrapper has not started it yet. Linux: read from /proc.
+    /// </summary>
+    public int? GameProcessId => _wrapped ? ChildrenNamed("dotnet").Cast<int?>().FirstOrDefault() : _process.Id;
+
+    /// <summary>Whether a process ignores a signal, as one started with it ignored keeps doing (Linux: /proc).</summary>
+    public static bool Ignores(int processId, int signal)
+    {
+        foreach (var line in File.ReadLines($"/proc/{processId}/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return ((Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) >> (signal - 1)) & 1) != 0;
+        return false;
+    }
+
+    IReadOnlyList<int> ChildrenNamed(string command)
     {
         var children = new List<int>();
         foreach (var dir in Directory.EnumerateDirectories("/proc"))
