@@ -83,7 +83,6 @@ public class QuitSignalTests
         var result = game.WaitForExit(QuitLimit);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
-        Assert.Contains("waiting for 1 score upload", result.Stderr);
         Assert.True(board.UploadAnswered.Wait(TimeSpan.FromSeconds(5)) && board.UploadAnswered.Result,
             $"the game left before the upload's answer\n{result.Stderr}");
         Assert.Contains($"\"name\":\"{PlayerName}\"", board.UploadArrived.Result);

@@ -55,9 +55,10 @@ public static class Executable
         }
         start.ArgumentList.Add(DllPath);
         foreach (var a in args) start.ArgumentList.Add(a);
-        // Keep the game's log and settings out of the user's own directories.
+        // Keep the game's log, settings and scores out of the user's own directories.
         start.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "fanfire-test-state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "fanfire-test-config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "fanfire-test-data");
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) start.Environment.Remove(name);
