@@ -60,6 +60,11 @@ public sealed class FontLibrary : IDisposable
             {
                 data = File.ReadAllBytes(path);
             }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                Log.Warning($"font \"{path}\" not found; its characters are drawn from the other fonts");
+                continue;
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"font \"{path}\" could not be read ({e.Message}); its characters are drawn from the other fonts");

@@ -9,7 +9,7 @@ public class NoDisplayTests
     [SkippableTheory]
     [InlineData(null, null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
     [InlineData(null, "wayland-fanfire-test", "only WAYLAND_DISPLAY is set")]
-    [InlineData(":31999", null, "the X display \":31999\" cannot be opened")]
+    [InlineData(":31999", null, "no X server answers at DISPLAY \":31999\"")]
     public void The_game_says_in_one_line_what_to_do_logs_it_and_exits_with_1(string? display, string? wayland, string reason)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display is looked for on Linux only");

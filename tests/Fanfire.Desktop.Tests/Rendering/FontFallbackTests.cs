@@ -77,7 +77,7 @@ public class FontFallbackTests
             var fallback = FontLibrary.LoadFaces(folder);
 
             Assert.Equal(2, log.Warnings.Count);
-            Assert.Single(log.Warnings, w => w.Contains(FontLibrary.FaceFiles[DejaVu]) && w.Contains("could not be read"));
+            Assert.Single(log.Warnings, w => w.Contains(FontLibrary.FaceFiles[DejaVu]) && w.Contains("not found"));
             Assert.Single(log.Warnings, w => w.Contains(FontLibrary.FaceFiles[Symbola]) && w.Contains("not usable"));
             Assert.NotNull(fallback);
             Assert.Equal(0, fallback.Resolve('山').Face);
