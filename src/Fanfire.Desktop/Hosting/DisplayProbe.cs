@@ -50,17 +50,18 @@ internal static class DisplayProbe
         if (host.Length == 0 || host == "unix")
         {
             string path = $"/tmp/.X11-unix/X{n}";
-            return Connects(new UnixDomainSocketEndPoint(path), ProtocolType.Unspecified) ||
-                   Connects(new UnixDomainSocketEndPoint("\0" + path), ProtocolType.Unspecified);
+            return Connects(new UnixDomainSocketEndPoint(path)) || Connects(new UnixDomainSocketEndPoint("\0" + path));
         }
+        // A socket path of its own (as some desktops set it) is for the library to follow.
+        if (host.Contains('/')) return true;
         return ConnectsTcp(host, X11TcpPortBase + n);
     }
 
-    static bool Connects(UnixDomainSocketEndPoint endPoint, ProtocolType protocol)
+    static bool Connects(UnixDomainSocketEndPoint endPoint)
     {
         try
         {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, protocol);
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             socket.Connect(endPoint);
             return true;
         }
