@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Fanfire.Leaderboard;
@@ -12,7 +13,7 @@ namespace Fanfire.Leaderboard;
 /// <summary>
 /// The leaderboard server running inside another process (the game, or a test): loopback only, on the port asked for
 /// or a free one (port 0), with ASP.NET Core's own logging off so the host's log stays its own (a host that wants the
-/// server's warnings passes a logger provider).
+/// server's warnings passes a logger provider), and the process's signals left to the process.
 /// </summary>
 public sealed class LeaderboardServer : IAsyncDisposable, IDisposable
 {
@@ -45,6 +46,7 @@ public sealed class LeaderboardServer : IAsyncDisposable, IDisposable
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(LeaderboardServer).Assembly.GetName().Name });
         builder.Logging.ClearProviders();
         if (log is not null) builder.Logging.AddProvider(log).AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
         builder.WebHost.UseKestrel(kestrel =>
         {
             ApplyLimits(kestrel);

@@ -6,7 +6,8 @@ namespace Fanfire.Leaderboard.Tests;
 
 /// <summary>
 /// The game's leaderboard client against a server that speaks Parse's REST interface: the embedded one always, and
-/// the real Parse Server when CI provides one (FANFIRE_PARSE_URL). Both must pass the same assertions.
+/// the real Parse Server that `bash tests/run` starts (FANFIRE_PARSE_URL). Both must pass the same assertions; without
+/// the real server its cases are reported as skipped, with the reason.
 /// </summary>
 public class LeaderboardContractTests
 {
@@ -22,7 +23,7 @@ public class LeaderboardContractTests
         return board;
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Backends))]
     public void Eight_or_more_entries_show_the_top_eight_in_server_order(string backendName)
     {
@@ -40,7 +41,7 @@ public class LeaderboardContractTests
         Assert.Empty(board.Log.UnexpectedWarnings());
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Backends))]
     public void Seven_entries_counting_the_upload_keep_the_grid_hidden(string backendName)
     {
@@ -57,7 +58,7 @@ public class LeaderboardContractTests
         Assert.Equal(7, board.Ranking.r?.results?.Count);
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Backends))]
     public void Names_with_quotes_backslashes_and_non_ascii_round_trip_and_a_score_of_zero_uploads(string backendName)
     {
@@ -76,7 +77,7 @@ public class LeaderboardContractTests
         Assert.Equal("0", board.RowScores()[0]);
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Backends))]
     public void An_over_long_name_is_posted_cut_to_what_the_server_takes(string backendName)
     {
@@ -124,7 +125,7 @@ public class LeaderboardContractTests
         Assert.Empty(board.Log.UnexpectedWarnings());
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Backends))]
     public void A_wrong_application_id_is_refused(string backendName)
     {

@@ -8,8 +8,9 @@ namespace Fanfire.Desktop.Game;
 /// <summary>
 /// The designers' loop: a stage file (<c>--stage</c>) and the four catalogs (<c>--data</c>) read from disk in place
 /// of the built-in ones, so data can be tried without a rebuild. Each file is checked before it replaces anything:
-/// one that cannot be read or parsed gives one warning naming the file (and the position, from the JSON reader)
-/// and the built-in data stays.
+/// one that is missing, cannot be read or cannot be parsed gives one warning naming the file (and the position,
+/// from the JSON reader) and the built-in data stays. A catalog missing from the folder is warned about too: a
+/// designer who mistyped the folder or a file name would otherwise play the built-in data believing it theirs.
 /// </summary>
 public static class DesignerData
 {
@@ -23,7 +24,7 @@ public static class DesignerData
 
     /// <summary>Registers the stage file at <paramref name="stageResource"/> when it reads and parses.</summary>
     public static bool UseStage(ResourceLibrary library, string path, string stageResource) =>
-        Use(library, path, stageResource, static (t, n) => JsonMapper.TryRead<StageDataObject>(t, n, out _), warnMissing: true);
+        Use(library, path, stageResource, static (t, n) => JsonMapper.TryRead<StageDataObject>(t, n, out _));
 
     /// <summary>Registers every catalog of <paramref name="directory"/> that reads and parses; returns how many.</summary>
     public static int UseCatalogs(ResourceLibrary library, string directory)
@@ -35,18 +36,18 @@ public static class DesignerData
         }
         int used = 0;
         foreach (var (file, resource, check) in CatalogFiles)
-            if (Use(library, Path.Combine(directory, file), resource, check, warnMissing: false)) used++;
+            if (Use(library, Path.Combine(directory, file), resource, check)) used++;
         return used;
     }
 
-    static bool Use(ResourceLibrary library, string path, string resource, Func<string, string, bool> check, bool warnMissing)
+    static bool Use(ResourceLibrary library, string path, string resource, Func<string, string, bool> check)
     {
         string text;
         try
         {
             if (!File.Exists(path))
             {
-                if (warnMissing) Log.Problem($"\"{path}\" not found; the built-in data is used.");
+                Log.Problem($"\"{path}\" not found; the built-in data is used.");
                 return false;
             }
             text = File.ReadAllText(path);

@@ -9,8 +9,8 @@ namespace Fanfire.Desktop.Hosting;
 
 /// <summary>
 /// Runs a scene in a Raylib window: one <see cref="World.Tick"/> per displayed frame with the real frame time, then
-/// the renderer draws. Closing the window ends the run with exit code 0; so does Escape while the scene lets the
-/// host have it. F11 switches between a window and borderless fullscreen.
+/// the renderer draws. Closing the window ends the run with exit code 0; so do Ctrl+C and SIGTERM, and Escape while
+/// the scene lets the host have it. F11 switches between a window and borderless fullscreen.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -27,6 +27,7 @@ public sealed class DesktopHost
 
     public int Run()
     {
+        using var signals = QuitSignals.Listen();
         if (!WindowSetup.Open(_options.Width, _options.Height, WindowTitle)) return DesktopApp.ExitFailure;
 
         var input = new RaylibInputSource();
@@ -39,7 +40,7 @@ public sealed class DesktopHost
             audio = DeviceSetup.InstallAudio(world);
             renderer = new RaylibRenderer();
             renderer.Attach(world);
-            return RunFrames(world, context, input, renderer);
+            return RunFrames(world, context, input, renderer, signals);
         }
         finally
         {
@@ -51,7 +52,7 @@ public sealed class DesktopHost
         }
     }
 
-    int RunFrames(World world, HostContext context, RaylibInputSource input, RaylibRenderer renderer)
+    int RunFrames(World world, HostContext context, RaylibInputSource input, RaylibRenderer renderer, QuitSignals signals)
     {
         var limit = _options.Limit;
         string? screenshot = _options.ScreenshotPath;
@@ -70,6 +71,7 @@ public sealed class DesktopHost
             world.Tick(Raylib.GetFrameTime());
             frames++;
 
+            signals.ForwardTo(context);
             bool last = context.QuitRequested || limit.IsReached(frames, world.Time.TimeAsDouble);
             renderer.DrawFrame(world, last ? screenshot : null);
             if (last)

@@ -34,9 +34,10 @@ public sealed class HeadlessHost
     public ScriptedInputSource Input { get; }
     public long FramesRun { get; private set; }
 
-    /// <summary>Builds the scene and ticks until the limit is reached or the scene asks to quit.</summary>
+    /// <summary>Builds the scene and ticks until the limit is reached, the scene asks to quit or a quit signal comes.</summary>
     public int Run()
     {
+        using var signals = QuitSignals.Listen();
         if (_options.ScreenshotPath != null)
             Log.Problem("--screenshot is ignored with --headless: nothing is drawn");
         var limit = _options.Limit;
@@ -44,7 +45,7 @@ public sealed class HeadlessHost
             Log.Notice("headless: running until the scene quits (use --frames or --seconds to stop)");
 
         _scene.Build(World, Context);
-        while (!Context.QuitRequested && !limit.IsReached(FramesRun, World.Time.TimeAsDouble))
+        while (!Stopping(signals, limit))
         {
             World.Tick(FrameDelta);
             Input.EndFrame();
@@ -52,5 +53,11 @@ public sealed class HeadlessHost
         }
         Log.Notice($"headless: {FramesRun} frames, {World.Time.TimeAsDouble:0.###} s game time");
         return Context.ExitCode;
+    }
+
+    bool Stopping(QuitSignals signals, RunLimit limit)
+    {
+        signals.ForwardTo(Context);
+        return Context.QuitRequested || limit.IsReached(FramesRun, World.Time.TimeAsDouble);
     }
 }

@@ -12,6 +12,11 @@ internal static class WindowSetup
     /// <summary>Opens a resizable vsynced window; false (with a warning) when no display can be reached.</summary>
     public static bool Open(int width, int height, string title)
     {
+        if (DisplayProbe.FindProblem() is { } problem)
+        {
+            Log.Problem(problem);
+            return false;
+        }
         RaylibLogLevel.Quiet();
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, title);

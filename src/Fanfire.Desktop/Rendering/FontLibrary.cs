@@ -1,77 +1,88 @@
+using System.Numerics;
+using Fanfire.Desktop.Rendering.Fonts;
 using Fanfire.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Fanfire.Desktop.Rendering;
 
 /// <summary>
-/// The shipped UI font rasterised at a few sizes. Text is drawn from the smallest atlas at least as large as the
-/// requested size and scaled down with bilinear filtering, so small and large labels both stay crisp. Advances
-/// come from the largest atlas, the most precise, and are kept in a flat table so measuring allocates nothing.
-/// A missing font file falls back to Raylib's built-in font with one warning.
+/// The shipped UI faces, DejaVu Sans first, then Droid Sans Fallback for CJK and a pictograph face for emoji (see
+/// <see cref="FontFallback"/>), rasterised at a few sizes. A glyph is rasterised and copied into its size's atlas
+/// the first time it is drawn, so any character a player types or the leaderboard returns can be shown without an
+/// atlas of every CJK ideograph up front. Text is drawn from the smallest atlas at least as large as the requested
+/// size and scaled down with bilinear filtering, so small and large labels both stay crisp. Advances come from the
+/// fonts' own metrics, so measuring rasterises nothing and allocates nothing once a character has been seen.
+/// Missing or unreadable face files are one warning each; with none left, Raylib's built-in font is used.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
-    public const string FontPath = "Resources/Fonts/DejaVuSans.ttf";
+    public const string FontDirectory = "Resources/Fonts";
+    public static readonly string[] FaceFiles = ["DejaVuSans.ttf", "DroidSansFallback.ttf", "SymbolaPictographs.ttf"];
     static readonly int[] AtlasSizes = [18, 28, 44, 72];
+    const int Padding = 2;
 
-    /// <summary>Codepoints rasterised: printable ASCII, Latin-1 and a few symbols UI text uses.</summary>
-    static readonly int[] Codepoints = BuildCodepoints();
-
-    readonly Font[] _fonts;
-    readonly bool _owned;
-    readonly float[] _advance = new float[MaxTableCodepoint + 1];
-    float _fallbackAdvance;
-
-    const int MaxTableCodepoint = 0x27FF;
-
-    FontLibrary(Font[] fonts, bool owned)
+    /// <summary>Where a rasterised glyph sits in its size's atlas, and where it goes relative to the pen.</summary>
+    readonly record struct AtlasGlyph(int Page, Rectangle Source, float Left, float Top)
     {
-        _fonts = fonts;
-        _owned = owned;
-        BuildAdvanceTable(fonts[^1]);
+        public static readonly AtlasGlyph Blank = new(-1, default, 0f, 0f);
+        public bool IsBlank => Page < 0;
     }
 
-    /// <summary>Loads the font next to the executable; needs an open window (the atlases are textures).</summary>
-    public static FontLibrary Load()
-    {
-        string path = Path.Combine(AppContext.BaseDirectory, FontPath);
-        if (!File.Exists(path))
-        {
-            Log.Problem($"font \"{FontPath}\" not found next to the executable; using the built-in font");
-            return new FontLibrary([Raylib.GetFontDefault()], owned: false);
-        }
+    readonly FontFallback? _fallback;
+    readonly GlyphAtlas[] _atlases = new GlyphAtlas[AtlasSizes.Length];
+    readonly Dictionary<int, AtlasGlyph>[] _glyphs = new Dictionary<int, AtlasGlyph>[AtlasSizes.Length];
+    readonly HashSet<TrueTypeFont> _rasterFailureReported = [];
+    readonly Font _builtIn;
 
-        var fonts = new Font[AtlasSizes.Length];
+    FontLibrary(FontFallback? fallback)
+    {
+        _fallback = fallback;
+        _builtIn = Raylib.GetFontDefault();
         for (int i = 0; i < AtlasSizes.Length; i++)
         {
-            fonts[i] = Raylib.LoadFontEx(path, AtlasSizes[i], Codepoints, Codepoints.Length);
-            if (fonts[i].GlyphCount == 0 || fonts[i].Texture.Id == 0)
-            {
-                Log.Problem($"font \"{FontPath}\" could not be read; using the built-in font");
-                for (int j = 0; j < i; j++) Raylib.UnloadFont(fonts[j]);
-                return new FontLibrary([Raylib.GetFontDefault()], owned: false);
-            }
-            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+            _atlases[i] = new GlyphAtlas();
+            _glyphs[i] = [];
         }
-        return new FontLibrary(fonts, owned: true);
     }
 
-    /// <summary>The atlas to draw text of this pixel size from.</summary>
-    public Font ForSize(float pixelSize)
+    /// <summary>Loads the faces next to the executable; needs an open window (the atlases are textures).</summary>
+    public static FontLibrary Load() => new(LoadFaces(Path.Combine(AppContext.BaseDirectory, FontDirectory)));
+
+    /// <summary>The faces found in <paramref name="directory"/> in order, or null (with warnings) when none reads.</summary>
+    public static FontFallback? LoadFaces(string directory)
     {
-        foreach (var font in _fonts)
-            if (font.BaseSize >= pixelSize) return font;
-        return _fonts[^1];
+        var faces = new List<TrueTypeFont>();
+        foreach (var file in FaceFiles)
+        {
+            string path = Path.Combine(directory, file);
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                Log.Problem($"font \"{path}\" not found; its characters are drawn from the other fonts");
+                continue;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Problem($"font \"{path}\" could not be read ({e.Message}); its characters are drawn from the other fonts");
+                continue;
+            }
+            if (TrueTypeFont.TryRead(file, data, out var face, out string error)) faces.Add(face!);
+            else Log.Problem($"font \"{path}\" is not usable: {error}; its characters are drawn from the other fonts");
+        }
+        if (faces.Count > 0) return new FontFallback(faces);
+        Log.Problem($"no font in \"{directory}\" could be read; using the built-in font");
+        return null;
     }
-
-    /// <summary>Extra space between glyphs, in pixels, at this size (none: the advances already include it).</summary>
-    public static float Spacing(float pixelSize) => 0f;
 
     /// <summary>Horizontal advance of one codepoint at a pixel size.</summary>
     public float Advance(int codepoint, float pixelSize)
     {
-        float unit = (uint)codepoint <= MaxTableCodepoint ? _advance[codepoint] : _fallbackAdvance;
-        return unit * pixelSize;
+        if (_fallback is null) return BuiltInAdvance(codepoint, pixelSize);
+        return _fallback.UnitAdvance(codepoint) * pixelSize;
     }
 
     /// <summary>Width of a run of text on one line at a pixel size.</summary>
@@ -88,41 +99,90 @@ public sealed class FontLibrary : IDisposable
         return width;
     }
 
-    /// <summary>Line height at a pixel size.</summary>
-    public static float LineHeight(float pixelSize) => pixelSize * 1.17f;
-
-    unsafe void BuildAdvanceTable(Font font)
+    /// <summary>Draws one codepoint with its pen at <paramref name="position"/> (the top of a line of that size).</summary>
+    public void DrawGlyph(int codepoint, Vector2 position, float pixelSize, Raylib_cs.Color color)
     {
-        float scale = 1f / Math.Max(1, font.BaseSize);
-        int missing = Raylib.GetGlyphIndex(font, '?');
-        _fallbackAdvance = GlyphAdvance(font, missing) * scale;
-        for (int cp = 0; cp <= MaxTableCodepoint; cp++)
+        if (_fallback is null)
         {
-            int index = Raylib.GetGlyphIndex(font, cp);
-            _advance[cp] = GlyphAdvance(font, index) * scale;
+            Raylib.DrawTextCodepoint(_builtIn, codepoint, position, pixelSize, color);
+            return;
+        }
+        int atlas = AtlasFor(pixelSize);
+        var glyph = GlyphAt(atlas, codepoint);
+        if (glyph.IsBlank) return;
+        float scale = pixelSize / AtlasSizes[atlas];
+        var source = glyph.Source;
+        var destination = new Rectangle(position.X + glyph.Left * scale, position.Y + glyph.Top * scale,
+            source.Width * scale, source.Height * scale);
+        Raylib.DrawTexturePro(_atlases[atlas].Page(glyph.Page), source, destination, Vector2.Zero, 0f, color);
+    }
+
+    static int AtlasFor(float pixelSize)
+    {
+        for (int i = 0; i < AtlasSizes.Length; i++)
+            if (AtlasSizes[i] >= pixelSize) return i;
+        return AtlasSizes.Length - 1;
+    }
+
+    AtlasGlyph GlyphAt(int atlas, int codepoint)
+    {
+        if (_glyphs[atlas].TryGetValue(codepoint, out var glyph)) return glyph;
+        glyph = Rasterise(atlas, _fallback!.Resolve(codepoint));
+        _glyphs[atlas].Add(codepoint, glyph);
+        return glyph;
+    }
+
+    unsafe AtlasGlyph Rasterise(int atlas, FontFallback.Choice choice)
+    {
+        if (choice.IsBlank) return AtlasGlyph.Blank;
+        var face = _fallback!.Faces[choice.Face];
+        int size = AtlasSizes[atlas];
+        int codepoint = choice.Codepoint;
+        GlyphInfo* info;
+        fixed (byte* file = face.Data)
+            info = Raylib.LoadFontData(file, face.Data.Length, size, &codepoint, 1, FontType.Default);
+        if (info == null)
+        {
+            ReportRasterFailure(face);
+            return AtlasGlyph.Blank;
+        }
+        try
+        {
+            var image = info->Image;
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0) return AtlasGlyph.Blank;
+            if (!_atlases[atlas].TryAdd((byte*)image.Data, image.Width, image.Height, Padding, out int page, out var placed))
+                return AtlasGlyph.Blank;
+            // Every face's baseline is put where the first face has it, so mixed scripts share one line.
+            int shift = _fallback.Faces[0].BaselineAt(size) - face.BaselineAt(size);
+            return new AtlasGlyph(page, placed, info->OffsetX - Padding, info->OffsetY + shift - Padding);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(info, 1);
         }
     }
 
-    static unsafe float GlyphAdvance(Font font, int index)
+    void ReportRasterFailure(TrueTypeFont face)
     {
-        if (index < 0 || index >= font.GlyphCount) return 0f;
-        var glyph = font.Glyphs[index];
-        return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+        if (_rasterFailureReported.Add(face))
+            Log.Problem($"font \"{face.Name}\": a glyph could not be rasterised; such characters are left blank");
     }
 
-    static int[] BuildCodepoints()
+    float BuiltInAdvance(int codepoint, float pixelSize)
     {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193,
-            0x2605, 0x2606, 0x2665, 0x25B2, 0x25BC, 0x25C0, 0x25B6, 0x00D7]);
-        return list.ToArray();
+        int index = Raylib.GetGlyphIndex(_builtIn, codepoint);
+        return BuiltInAdvanceAt(index) * pixelSize / Math.Max(1, _builtIn.BaseSize);
+    }
+
+    unsafe float BuiltInAdvanceAt(int index)
+    {
+        if (index < 0 || index >= _builtIn.GlyphCount) return 0f;
+        var glyph = _builtIn.Glyphs[index];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : _builtIn.Recs[index].Width;
     }
 
     public void Dispose()
     {
-        if (!_owned) return;
-        foreach (var font in _fonts) Raylib.UnloadFont(font);
+        foreach (var atlas in _atlases) atlas.Dispose();
     }
 }

@@ -6,7 +6,7 @@ namespace Fanfire.Desktop.Rendering;
 /// <summary>
 /// Label metrics from the shipped font, so the UI kit lays text out exactly as <see cref="UiDrawer"/> draws it:
 /// the width is the sum of the glyph advances of the widest line, the height one <see cref="TextMetrics.LineHeight"/>
-/// per line. Allocates nothing.
+/// per line. Allocates nothing once each character has been seen.
 /// </summary>
 public sealed class RaylibTextMeasurer : ITextMeasurer
 {

@@ -73,7 +73,6 @@ internal sealed class UiDrawer
         var layout = LabelLayout.For(label, _fonts);
         float size = label.DrawFontSize * PixelScale(label);
         if (size < 1f) return;
-        var font = _fonts.ForSize(size);
         var color = RaylibRenderer.ToRaylib(label.DrawColor);
         bool outline = label.Outline;
         var outlineColor = RaylibRenderer.ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.A * label.DrawColor.A));
@@ -92,10 +91,10 @@ internal sealed class UiDrawer
                 for (int d = 0; d < 8; d++)
                 {
                     var offset = Direction(d) * outlineOffset;
-                    DrawRun(font, codepoints, start, end, origin + offset, size, outlineColor);
+                    DrawRun(codepoints, start, end, origin + offset, size, outlineColor);
                 }
             }
-            DrawRun(font, codepoints, start, end, origin, size, color);
+            DrawRun(codepoints, start, end, origin, size, color);
         }
     }
 
@@ -111,13 +110,13 @@ internal sealed class UiDrawer
         _ => new Vector2(1, 1),
     };
 
-    void DrawRun(Font font, ReadOnlySpan<int> codepoints, int start, int end, Vector2 origin, float size, RaylibColor color)
+    void DrawRun(ReadOnlySpan<int> codepoints, int start, int end, Vector2 origin, float size, RaylibColor color)
     {
         float x = origin.X;
         for (int i = start; i < end; i++)
         {
             int codepoint = codepoints[i];
-            if (codepoint != ' ') Raylib.DrawTextCodepoint(font, codepoint, new Vector2(x, origin.Y), size, color);
+            if (codepoint != ' ') _fonts.DrawGlyph(codepoint, new Vector2(x, origin.Y), size, color);
             x += _fonts.Advance(codepoint, size);
         }
     }

@@ -30,7 +30,7 @@ public class HostilePreferencesRunTests
             }
 
             var result = Executable.Run(["--headless", "--frames", "5"], timeout: TimeSpan.FromSeconds(60),
-                environment: new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = config });
+                environment: new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config });
 
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
             Assert.Single(result.Stderr.Split('\n'), line => line.Contains($"\"{preferences}\"", StringComparison.Ordinal));

@@ -53,7 +53,7 @@ public class ExecutableTests
         Assert.Contains("usage: Fanfire [options]", result.Stdout);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Window_run_of_60_frames_saves_a_screenshot_with_a_real_picture()
     {
         string dir = Path.Combine(Path.GetTempPath(), "fanfire-window-test-" + Guid.NewGuid().ToString("N"));

@@ -2,7 +2,8 @@ namespace Fanfire.Desktop.Tests.Support;
 
 /// <summary>
 /// How a window test reaches a display: the session's own (DISPLAY / WAYLAND_DISPLAY), or a virtual X server
-/// through <c>xvfb-run</c>. With neither the window tests fail and say so, rather than passing without a window.
+/// through <c>xvfb-run</c>. With neither, a window test is reported as skipped with the reason and the remedy;
+/// `bash tests/run` installs Xvfb, so there every window test runs.
 /// </summary>
 public static class Display
 {
@@ -25,14 +26,20 @@ public static class Display
         return null;
     }
 
-    /// <summary>Runs the game with a display, or fails the test with a plain explanation.</summary>
+    /// <summary>Runs the game with a display to its end, or skips the test with a plain explanation.</summary>
     public static Executable.Result RunWithDisplay(IEnumerable<string> args, TimeSpan? timeout = null)
     {
-        if (HasOwnDisplay) return Executable.Run(args, timeout: timeout);
+        using var game = StartWithDisplay(args);
+        return game.WaitForExit(timeout ?? Executable.DefaultTimeout);
+    }
+
+    /// <summary>Starts the game with a display, or skips the test with a plain explanation.</summary>
+    public static RunningGame StartWithDisplay(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        if (HasOwnDisplay) return Executable.Start(args, environment: environment);
         string? xvfb = FindXvfbRun();
-        if (xvfb is null)
-            Assert.Fail("no display for the window test: DISPLAY and WAYLAND_DISPLAY are unset and xvfb-run is not " +
-                        "installed (apt-get install xvfb, or run the tests from a desktop session)");
-        return Executable.Run(args, xvfb, XvfbArgs, timeout);
+        Skip.If(xvfb is null, "no display for the window test: DISPLAY and WAYLAND_DISPLAY are unset and xvfb-run is not " +
+                              "installed (run `bash tests/run`, which installs it, or apt-get install xvfb)");
+        return Executable.Start(args, xvfb, XvfbArgs, environment);
     }
 }

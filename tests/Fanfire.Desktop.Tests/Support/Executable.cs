@@ -27,9 +27,18 @@ public static class Executable
         }
     }
 
-    /// <summary>Runs the game; <paramref name="environment"/> overrides the variables set here and the inherited ones.</summary>
+    /// <summary>Runs the game to its end.</summary>
+    /// <param name="environment">variables to set for the game, over the test's own; a null value unsets one</param>
     public static Result Run(IEnumerable<string> args, string? wrapper = null, IEnumerable<string>? wrapperArgs = null,
-        TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
+        TimeSpan? timeout = null, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        using var game = Start(args, wrapper, wrapperArgs, environment);
+        return game.WaitForExit(timeout ?? DefaultTimeout);
+    }
+
+    /// <summary>Starts the game and returns at once, for a test that acts on it while it runs.</summary>
+    public static RunningGame Start(IEnumerable<string> args, string? wrapper = null, IEnumerable<string>? wrapperArgs = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo
         {
@@ -46,21 +55,15 @@ public static class Executable
         }
         start.ArgumentList.Add(DllPath);
         foreach (var a in args) start.ArgumentList.Add(a);
-        // Keep the game's log and settings out of the user's own directories.
+        // Keep the game's log, settings and scores out of the user's own directories.
         start.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "fanfire-test-state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "fanfire-test-config");
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
-
-        var clock = Stopwatch.StartNew();
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout ?? DefaultTimeout))
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "fanfire-test-data");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {(timeout ?? DefaultTimeout).TotalSeconds} s: {string.Join(' ', start.ArgumentList)}");
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         }
-        process.WaitForExit();
-        return new Result(process.ExitCode, stdout.Result, stderr.Result, clock.Elapsed);
+        return new RunningGame(start, wrapped: wrapper != null);
     }
 }

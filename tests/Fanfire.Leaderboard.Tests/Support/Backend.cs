@@ -13,19 +13,27 @@ public abstract class Backend : IDisposable
 
     public virtual void Dispose() { }
 
-    /// <summary>The embedded server always; a real Parse Server as well when CI has started one.</summary>
-    public static IEnumerable<object[]> Names()
-    {
-        yield return ["embedded"];
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ParseUrlVariable))) yield return ["parse"];
-    }
+    /// <summary>
+    /// The embedded server and a real Parse Server. Both are always listed, so a run without the real one shows its
+    /// cases as skipped rather than leaving them out of the count.
+    /// </summary>
+    public static IEnumerable<object[]> Names() => [["embedded"], ["parse"]];
 
-    public static Backend Open(string name) => name switch
+    /// <summary>Opens a backend; the real Parse Server skips the calling test when none was started.</summary>
+    public static Backend Open(string name)
     {
-        "embedded" => new EmbeddedBackend(),
-        "parse" => new ParseBackend(),
-        _ => throw new ArgumentOutOfRangeException(nameof(name)),
-    };
+        switch (name)
+        {
+            case "embedded":
+                return new EmbeddedBackend();
+            case "parse":
+                Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ParseUrlVariable)),
+                    $"{ParseUrlVariable} is not set, so there is no real Parse Server to run against (`bash tests/run` starts one)");
+                return new ParseBackend();
+            default:
+                throw new ArgumentOutOfRangeException(nameof(name));
+        }
+    }
 }
 
 /// <summary>The game's own server in this process, on a fresh database.</summary>
@@ -54,7 +62,7 @@ public sealed class EmbeddedBackend : Backend
     }
 }
 
-/// <summary>The Parse Server CI started; its leaderboard class is emptied with the master key.</summary>
+/// <summary>The Parse Server that tests/run started; its leaderboard class is emptied with the master key.</summary>
 public sealed class ParseBackend : Backend
 {
     readonly string _masterKey;
