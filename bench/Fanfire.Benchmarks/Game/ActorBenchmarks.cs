@@ -47,7 +47,7 @@ public class ActorBenchmarks
 
         _player = _world.Instantiate(resources.LoadTemplate(PlayerTemplate.Path)!).GetComponent<ActionActor>()!;
         var joystick = _world.CreateObject("Joystick").AddComponent<TouchJoystickController>();
-        _player.joystickController = joystick;
+        _player.Controls.Add(joystick);
         _player.canControll = true;
         _player.MaxHP = 1e9f;
         _player.HP = _player.MaxHP;

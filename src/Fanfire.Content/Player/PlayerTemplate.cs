@@ -8,7 +8,6 @@ using Fanfire.Game.Actors;
 using Fanfire.Game.Audio;
 using Fanfire.Game.Combat;
 using Fanfire.Game.Fx;
-using Fanfire.Game.Input;
 
 namespace Fanfire.Content.Player;
 
@@ -16,8 +15,7 @@ namespace Fanfire.Content.Player;
 /// The player's character, registered as the template "Prefab/Player". One copy lives in the game scene (it is
 /// never pooled), facing +z. Its tree:
 /// <code>
-/// Player            layer Player: ActionActor, CharacterController (body), CapsuleCollider (hit, trigger), AnimationPlayer,
-///                   GamepadStick (the actor's second stick)
+/// Player            layer Player: ActionActor, CharacterController (body), CapsuleCollider (hit, trigger), AnimationPlayer
 ///   Body            suit, trims and armour (three materials); the run, attack and death clips move it
 ///     Gun           barrel (one material)
 ///   HitMarker       a small camera-facing dot on the hit capsule's centre, drawn over everything
@@ -121,8 +119,6 @@ public static class PlayerTemplate
         actor.PowerUpFX = powerUp;
         actor.Voice = voice;
         grazeSensor.owner = actor;
-        // The gamepad's left stick is the second stick; the D-pad and A are read with the arrow keys and Q.
-        actor.touchController = root.AddComponent<GamepadStick>();
         return root;
     }
 

@@ -54,9 +54,9 @@ internal static class HudScreen
         cover.Color = UiKit.Track;
         cover.FillDirection = UIFillDirection.Radial360;
         game.bombMpTexture = cover;
-        // Space, the gamepad's B and the button all reach the player's bomb through one control.
+        // The button asks for the bomb in the player's command, where Space and the gamepad's B ask for it too.
         var bombControl = hud.AddComponent<BombControl>();
-        bombControl.target = player;
+        player.Controls.Add(bombControl);
         UiKit.Button(world, right, "Bomb Button", "BOMB (SPACE)", 150, 40, 0f, 14f, bombControl.Press).SceneObject.Name = "Bomb Button";
 
         var boss = UiKit.Bar<UIProgressBar>(world, hud, "Boss HP", 560, 16, 0f, 338f, UiKit.Danger);
@@ -71,7 +71,7 @@ internal static class HudScreen
         game.joystickController = JoystickBuilder.Build(world, hand, 0f, 30f);
         game.minJoystickSize = JoystickBuilder.MinMargin;
         game.maxJoystickSize = JoystickBuilder.MaxMargin;
-        player.joystickController = game.joystickController;
+        player.Controls.Add(game.joystickController);
 
         var shoot = UiKit.Widget<UITexture>(world, hand, "Shoot Button", 120, 44, 0f, -120f, 3);
         // The one accent colour, like every other control, so buttons read as buttons.
@@ -82,6 +82,7 @@ internal static class HudScreen
         var shooting = shoot.SceneObject.AddComponent<ShootingButton>();
         shooting.eventListener = UIEventListener.Get(shoot.SceneObject);
         shooting.target = player;
+        player.Controls.Add(shooting);
     }
 
     static SceneObject SidePanel(World world, SceneObject hud, string name, float x)

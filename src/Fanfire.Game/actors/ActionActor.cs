@@ -1,13 +1,13 @@
 using System.Numerics;
-using Fanfire.Engine.Input;
 using Fanfire.Game.Input;
 
 namespace Fanfire.Game.Actors;
 
 /// <summary>
-/// The player: an actor the user steers and that fires on its own whenever its state allows. Each input source
-/// moves along x and then along z as two all-or-nothing moves, so the player slides along a wall that blocks one
-/// axis; every move passes through enemies and other players. The player never turns.
+/// The player: an actor the user steers and that fires on its own whenever its state allows. It acts on one
+/// <see cref="PlayerCommand"/> per frame from its <see cref="Controls"/>, and reads no device itself. Each kind of
+/// movement moves along x and then along z as two all-or-nothing moves, so the player slides along a wall that
+/// blocks one axis; every move passes through enemies and other players. The player never turns.
 /// </summary>
 public partial class ActionActor : Actor
 {
@@ -16,14 +16,16 @@ public partial class ActionActor : Actor
 
     static readonly string[] PlayerMoveIgnoreLayers = ["Enemy", "Player"];
 
+    readonly PlayerControls _controls = new();
+
     /// <summary>The user may steer and fire: set when the entry walk ends, cleared at death.</summary>
     public bool canControll;
 
-    /// <summary>A second input whose direction (normalised) moves the player at full speed; may be absent.</summary>
-    public IStickInput? touchController;
+    /// <summary>What controls this player: the keyboard and gamepad, the on-screen controls, a stand-in.</summary>
+    public PlayerControls Controls => _controls;
 
-    /// <summary>The game's on-screen joystick, read as it comes; may be absent.</summary>
-    public TouchJoystickController? joystickController;
+    /// <summary>This frame's command: built by its first read in a frame, the same for every later read.</summary>
+    public PlayerCommand Command => _controls.Poll(World);
 
     /// <summary>Starting stats: full hit points, empty gauge, attributes at 1, no boost.</summary>
     public void Reset()
@@ -48,34 +50,26 @@ public partial class ActionActor : Actor
     protected override void OnFrame()
     {
         base.OnFrame();
+        var command = Command;
+        // The bomb does not ask for control: a full gauge can go off during the entry walk and after death.
+        if (command.Bomb) Bombing();
         if (!canControll) return;
         Shooting();
 
         float s = moveSpeed * World.Time.DeltaTime;
-        if (touchController != null)
-        {
-            var p = touchController.Value;
-            var u = Normalized(new Vector3(p.X, 0f, p.Y));
-            Move(new Vector3(u.X * s, 0f, 0f), PlayerMoveIgnoreLayers);
-            Move(new Vector3(0f, 0f, u.Z * s), PlayerMoveIgnoreLayers);
-        }
-        if (joystickController != null)
-        {
-            var p = joystickController.GetTouchPosition;
-            Move(new Vector3(p.X * s, 0f, 0f), PlayerMoveIgnoreLayers);
-            Move(new Vector3(0f, 0f, p.Y * s), PlayerMoveIgnoreLayers);
-        }
+        var u = Normalized(new Vector3(command.Direction.X, 0f, command.Direction.Y));
+        Move(new Vector3(u.X * s, 0f, 0f), PlayerMoveIgnoreLayers);
+        Move(new Vector3(0f, 0f, u.Z * s), PlayerMoveIgnoreLayers);
+        var p = command.Deflection;
+        Move(new Vector3(p.X * s, 0f, 0f), PlayerMoveIgnoreLayers);
+        Move(new Vector3(0f, 0f, p.Y * s), PlayerMoveIgnoreLayers);
 
-        // The gamepad's A and D-pad are the keyboard's Q and arrows: held the same, moving the same.
-        var input = World.Input;
-        if (Held(input, Key.Q, GamepadButton.A)) Shooting();
-        if (Held(input, Key.Up, GamepadButton.DPadUp)) KeyMove(new Vector3(0f, 0f, s));
-        if (Held(input, Key.Down, GamepadButton.DPadDown)) KeyMove(new Vector3(0f, 0f, -s));
-        if (Held(input, Key.Left, GamepadButton.DPadLeft)) KeyMove(new Vector3(-s, 0f, 0f));
-        if (Held(input, Key.Right, GamepadButton.DPadRight)) KeyMove(new Vector3(s, 0f, 0f));
+        if (command.Fire) Shooting();
+        if (command.Has(PlayerActions.Up)) KeyMove(new Vector3(0f, 0f, s));
+        if (command.Has(PlayerActions.Down)) KeyMove(new Vector3(0f, 0f, -s));
+        if (command.Has(PlayerActions.Left)) KeyMove(new Vector3(-s, 0f, 0f));
+        if (command.Has(PlayerActions.Right)) KeyMove(new Vector3(s, 0f, 0f));
     }
-
-    static bool Held(IInputSource input, Key key, GamepadButton button) => input.IsKeyDown(key) || input.IsGamepadButtonDown(button);
 
     void KeyMove(Vector3 delta)
     {

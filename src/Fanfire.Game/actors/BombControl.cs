@@ -1,24 +1,26 @@
+using System.Numerics;
 using Fanfire.Engine.Input;
 using Fanfire.Engine.Scene;
+using Fanfire.Game.Input;
 
 namespace Fanfire.Game.Actors;
 
 /// <summary>
-/// The in-game bomb binding: the Space key and the gamepad's B button set off the player's bomb, as does
-/// <see cref="Press"/>, which the HUD's bomb button calls. The player's own guard decides whether a bomb goes off.
+/// The HUD's bomb button as a source of the player's command: a press asks for the bomb in the player's next
+/// command, where Space and the gamepad's B ask for it too. The player's own guard decides whether a bomb goes off.
 /// </summary>
-public sealed class BombControl : Behaviour
+public sealed class BombControl : Component, IPlayerCommandSource
 {
-    /// <summary>The player; without it the control does nothing.</summary>
-    public ActionActor? target;
+    bool _pressed;
 
-    /// <summary>Sets off the bomb if the gauge is full.</summary>
-    public void Press() => target?.Bombing();
+    /// <summary>Asks for the bomb; the button calls it.</summary>
+    public void Press() => _pressed = true;
 
-    protected override void OnFrame()
+    public PlayerCommand Read(IInputSource devices)
     {
-        base.OnFrame();
-        var input = World.Input;
-        if (input.WasKeyPressed(Key.Space) || input.WasGamepadButtonPressed(GamepadButton.B)) Press();
+        // A press is one request: it is used up by the next command even if the button has left the screen since.
+        bool pressed = _pressed && IsActiveAndEnabled;
+        _pressed = false;
+        return pressed ? new PlayerCommand(Vector2.Zero, Vector2.Zero, PlayerActions.Bomb) : default;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fanfire.Engine.Input;
 using Fanfire.Engine.Physics;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Actors;
@@ -16,8 +17,12 @@ namespace Fanfire.Game.Autoplay;
 /// shoot, towards pickups that come within reach and back to the lower part of the field. It sets off the bomb
 /// when the gauge is full and either bullets crowd in or every move runs into one. It reads the pool directly
 /// and keeps only the enemies' last positions, so it allocates nothing once the pools are warm.
+/// <para>
+/// It drives as the player's stand-in: its decision is a command with the move as a direction (the player moves at
+/// full speed) and, on the frame it decided so, the bomb.
+/// </para>
 /// </summary>
-public sealed class AutoPilot : IStickInput
+public sealed class AutoPilot : IPlayerCommandSource
 {
     static readonly Vector2[] Moves = BuildMoves();
 
@@ -52,6 +57,7 @@ public sealed class AutoPilot : IStickInput
     // stops growing once every pooled enemy has been seen.
     readonly Dictionary<AIActor, Vector2> _lastSeen = new(64);
     float _delta;
+    bool _bomb;
 
     /// <summary>The direction the player is steered this frame, length 0 or 1.</summary>
     public Vector2 Value { get; private set; }
@@ -62,7 +68,7 @@ public sealed class AutoPilot : IStickInput
     /// <summary>How many close bullets count as high danger.</summary>
     public int bombDangerCount = 6;
 
-    /// <summary>One decision: reads the field around <paramref name="player"/> and sets <see cref="Value"/>.</summary>
+    /// <summary>One decision: reads the field around <paramref name="player"/>, sets <see cref="Value"/> and asks for the bomb if it is time.</summary>
     public void Think(MainGame game, ActionActor player)
     {
         var pool = PoolingManager.GetInstance();
@@ -91,11 +97,23 @@ public sealed class AutoPilot : IStickInput
         Value = bestMove;
 
         bool cornered = bestCost >= HitCost;
-        if (player.MP >= player.MaxMP && (cornered || close >= bombDangerCount)) player.Bombing();
+        _bomb = player.MP >= player.MaxMP && (cornered || close >= bombDangerCount);
     }
 
-    /// <summary>Stops steering.</summary>
-    public void Release() => Value = Vector2.Zero;
+    /// <summary>Stops steering, and takes back a bomb not yet asked for.</summary>
+    public void Release()
+    {
+        Value = Vector2.Zero;
+        _bomb = false;
+    }
+
+    /// <summary>The last decision; its bomb is asked for once.</summary>
+    public PlayerCommand Read(IInputSource devices)
+    {
+        var actions = _bomb ? PlayerActions.Bomb : PlayerActions.None;
+        _bomb = false;
+        return new PlayerCommand(Value, Vector2.Zero, actions);
+    }
 
     /// <summary>
     /// Where the player wants to be: at a pickup within reach, else under the enemy to shoot (the boss, or the

@@ -12,7 +12,8 @@ namespace Fanfire.Game.Autoplay;
 /// again and again, until any key, button, stick or pointer input brings the title back.
 /// <para>
 /// Its games post no score, unless it plays always and <see cref="postsScores"/> says the run named a player. While
-/// it steers it stands in for the player's stick input; handing back control puts back whatever stick the player had.
+/// it steers it is the player's stand-in (<see cref="PlayerControls.StandIn"/>); handing back control puts back
+/// whatever stood in before, and the person's own controls were never taken away.
 /// </para>
 /// </summary>
 public sealed class Autoplayer : Behaviour
@@ -41,8 +42,8 @@ public sealed class Autoplayer : Behaviour
     float _idle;
     float _screenTime;
     bool _demo;
-    // The player's own stick input, put aside while the pilot steers.
-    IStickInput? _playersStick;
+    // Whatever stood in for the person before the pilot took over, put back when it hands over.
+    IPlayerCommandSource? _previousStandIn;
 
     public AutoPilot Pilot => _pilot;
 
@@ -125,17 +126,18 @@ public sealed class Autoplayer : Behaviour
     void Steer(MainGame g, bool on)
     {
         if (g.player is not { } player) return;
-        bool steering = ReferenceEquals(player.touchController, _pilot);
+        var controls = player.Controls;
+        bool steering = ReferenceEquals(controls.StandIn, _pilot);
         if (on)
         {
             if (steering) return;
-            _playersStick = player.touchController;
-            player.touchController = _pilot;
+            _previousStandIn = controls.StandIn;
+            controls.StandIn = _pilot;
             return;
         }
         _pilot.Release();
-        if (steering) player.touchController = _playersStick;
-        _playersStick = null;
+        if (steering) controls.StandIn = _previousStandIn;
+        _previousStandIn = null;
     }
 
     bool AnyInput()

@@ -1,10 +1,9 @@
-using Fanfire.Engine.Input;
 using Fanfire.Engine.Scene;
 
 namespace Fanfire.Game.GameFlow;
 
 /// <summary>
-/// Pauses a game in progress: Escape, the gamepad Start button or <see cref="Pause"/> (the window losing focus)
+/// Pauses a game in progress: the player's pause command (Escape, the gamepad Start button) or <see cref="Pause"/> (the window losing focus)
 /// stop game time, physics, every game sequence and the score through <see cref="World.Paused"/>, and show the
 /// overlay, whose controls call <see cref="Resume"/> and <see cref="QuitToTitle"/>. The time scale is never touched,
 /// so a bomb's slow motion carries on after the pause. It runs after the UI pass, so the Escape that clicked
@@ -53,15 +52,18 @@ public sealed class GamePause : WorldSystem
 
     protected override void LateFrame()
     {
-        var input = World.Input;
         if (World.Paused)
         {
-            if (input.WasGamepadButtonPressed(GamepadButton.Start)) Resume();
+            // Escape has already clicked the overlay's Resume by now; what is left to resume on is Start.
+            if (PauseAsked()) Resume();
             // The game ended under the overlay (quit through another path): nothing is left to resume into.
             else if (!CanPause) Resume();
             return;
         }
         if (World.Time.FrameCount == _resumedFrame) return;
-        if (input.WasKeyPressed(Key.Escape) || input.WasGamepadButtonPressed(GamepadButton.Start)) Pause();
+        if (CanPause && PauseAsked()) Pause();
     }
+
+    /// <summary>This frame's player command asks to pause (or, while paused, to go on).</summary>
+    bool PauseAsked() => Game?.player is { } player && player.Command.Pause;
 }

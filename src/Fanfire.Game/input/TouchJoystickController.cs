@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fanfire.Engine.Input;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.UI;
 
@@ -8,7 +9,8 @@ namespace Fanfire.Game.Input;
 /// The on-screen joystick: a scroll view whose content the finger (or mouse) drags, read through its two scroll
 /// bars as a vector with components in [−1, 1]. The horizontal bar is inverted (dragging right lowers it) and
 /// the vertical one is not. The vector has no dead zone and is not clamped, so a full diagonal is √2 long; only
-/// the knob image is kept inside the unit circle. The player polls <see cref="GetTouchPosition"/>.
+/// the knob image is kept inside the unit circle. It is a source of the player's command: its vector is the
+/// command's <see cref="PlayerCommand.Deflection"/>, used as it comes.
 /// <para>
 /// The joystick's template connects the bars' change notifications to <see cref="OnValueChangedX"/> and
 /// <see cref="OnValueChangedY"/> and the scroll view's drag start and end to <see cref="BeginDrag"/> and
@@ -16,7 +18,7 @@ namespace Fanfire.Game.Input;
 /// leaves no vector behind.
 /// </para>
 /// </summary>
-public sealed class TouchJoystickController : Component
+public sealed class TouchJoystickController : Component, IPlayerCommandSource
 {
     public delegate void TouchDelegate(Vector2 value);
 
@@ -54,6 +56,8 @@ public sealed class TouchJoystickController : Component
 
     /// <summary>A finger is on the joystick.</summary>
     public bool TouchPresent => touchPresent;
+
+    public PlayerCommand Read(IInputSource devices) => new(Vector2.Zero, movementVector, PlayerActions.None);
 
     /// <summary>The horizontal bar changed: 0 is full right (+1), 1 full left (−1). Ignored while nobody touches.</summary>
     public void OnValueChangedX(float value)

@@ -10,11 +10,6 @@ public class ActionActorTests
 {
     const float Step = 7f * ActorScene.Frame; // the default move speed over one frame
 
-    sealed class FixedStick(Vector2 value) : IStickInput
-    {
-        public Vector2 Value { get; set; } = value;
-    }
-
     /// <summary>Counts the volleys its attack clip fires.</summary>
     public sealed class RecordingPlayer : ActionActor
     {
@@ -27,13 +22,14 @@ public class ActionActorTests
         var scene = new ActorScene();
         var player = scene.MakeActor<ActionActor>("Player");
         var joystick = scene.World.CreateObject("Joystick").AddComponent<TouchJoystickController>();
-        player.joystickController = joystick;
+        player.Controls.Add(joystick);
         player.canControll = true;
         scene.Tick();
         return (scene, player, joystick);
     }
 
-    static void Deflect(TouchJoystickController joystick, float x, float y)
+    /// <summary>A drag to the vector (x, y), through the scroll bars as a finger would.</summary>
+    internal static void Deflect(TouchJoystickController joystick, float x, float y)
     {
         joystick.BeginDrag();
         joystick.OnValueChangedX((1f - x) / 2f);
@@ -52,35 +48,6 @@ public class ActionActorTests
         scene.Tick();
         Assert.Equal(dx * Step, player.Transform.Position.X, 4);
         Assert.Equal(dz * Step, player.Transform.Position.Z, 4);
-    }
-
-    [Fact]
-    public void The_second_stick_moves_at_full_speed_in_its_direction_and_adds_to_the_joystick()
-    {
-        var (scene, player, joystick) = MakePlayer();
-        using var _ = scene;
-        player.touchController = new FixedStick(new Vector2(0.3f, 0.4f));
-        scene.Tick();
-        Assert.Equal(0.6f * Step, player.Transform.Position.X, 4);
-        Assert.Equal(0.8f * Step, player.Transform.Position.Z, 4);
-
-        player.Transform.Position = Vector3.Zero;
-        Deflect(joystick, 0.5f, 0f);
-        player.touchController = new FixedStick(Vector2.Zero); // a zero vector gives no movement
-        scene.Tick();
-        Assert.Equal(new Vector3(0.5f * Step, 0f, 0f), player.Transform.Position);
-    }
-
-    [Fact]
-    public void The_gamepad_stick_steers_like_the_second_stick_with_up_as_up_the_screen()
-    {
-        var (scene, player, _) = MakePlayer();
-        using var __ = scene;
-        player.touchController = scene.World.CreateObject("Pad").AddComponent<GamepadStick>();
-        scene.Input.SetAxis(GamepadAxis.LeftY, -0.2f); // pushed forward, a little
-        scene.Tick();
-        Assert.Equal(0f, player.Transform.Position.X, 5);
-        Assert.Equal(Step, player.Transform.Position.Z, 4);
     }
 
     [Fact]
@@ -219,6 +186,7 @@ public class ActionActorTests
         obj.AddComponent<UIWidget>();
         var listener = obj.AddComponent<UIEventListener>();
         var button = obj.AddComponent(new ShootingButton { eventListener = listener, target = target });
+        target.Controls.Add(button);
         scene.Tick(); // its first frame takes over the listener's press handler
         return button;
     }
