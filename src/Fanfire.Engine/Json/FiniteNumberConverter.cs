@@ -32,9 +32,18 @@ abstract class FiniteNumberConverter<T> : JsonConverter<T> where T : struct, IFl
         {
             JsonTokenType.Number => $"The number {Token(ref reader)} is out of range for a {TypeName}.",
             JsonTokenType.String => $"The string \"{Token(ref reader)}\" is not a number; a {TypeName} must be a finite number.",
-            _ => $"A {reader.TokenType} is not a number; a {TypeName} must be a finite number.",
+            _ => $"{Kind(reader.TokenType)} is not a number; a {TypeName} must be a finite number.",
         });
     }
+
+    static string Kind(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartArray => "An array",
+        JsonTokenType.StartObject => "An object",
+        JsonTokenType.True or JsonTokenType.False => "A boolean",
+        JsonTokenType.Null => "null",
+        _ => token.ToString(),
+    };
 
     public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
     {

@@ -123,6 +123,7 @@ public class JsonMapperTests
     [InlineData("""{"delay": -3.5e38}""", "$.delay")]
     [InlineData("""{"seconds": 1e309}""", "$.seconds")]
     [InlineData("""{"seconds": "-Infinity"}""", "$.seconds")]
+    [InlineData("""{"delay": [ 1 ]}""", "$.delay")]
     public void A_non_finite_number_is_a_load_error_naming_the_field(string text, string path)
     {
         using var log = CapturingLogSink.Install();
