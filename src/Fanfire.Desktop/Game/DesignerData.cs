@@ -42,24 +42,20 @@ public static class DesignerData
 
     static bool Use(ResourceLibrary library, string path, string resource, Func<string, string, bool> check)
     {
-        string text;
-        try
+        if (!File.Exists(path))
         {
-            if (!File.Exists(path))
-            {
-                Log.Problem($"\"{path}\" not found; the built-in data is used.");
-                return false;
-            }
-            text = File.ReadAllText(path);
+            Log.Problem($"\"{path}\" not found; the built-in data is used.");
+            return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A path on the command line may name anything: a FIFO, a device, a file of gigabytes.
+        if (BoundedTextFile.Read(path, ResourceLibrary.MaxTextBytes, out var problem) is not { } text)
         {
-            Log.Problem($"\"{path}\" could not be read ({e.Message}); the built-in data is used.");
+            Log.Problem($"\"{path}\" {problem ?? "was removed before it was read"}; the built-in data is used.");
             return false;
         }
         // The JSON reader's own warning names the file and the position.
         if (!check(text, path)) return false;
-        library.RegisterText(resource, text);
+        library.RegisterText(resource, text, origin: path);
         // A notice, so the console says at start which of the designer's files are in play (and scripted checks see it).
         Log.Notice($"data: \"{resource}\" from \"{path}\"");
         return true;

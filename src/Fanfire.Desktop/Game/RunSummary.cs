@@ -4,7 +4,11 @@ using Fanfire.Engine.Scene;
 
 namespace Fanfire.Desktop.Game;
 
-/// <summary>Writes what a run did as one JSON object (for CI and scripted checks), through a temp file moved into place.</summary>
+/// <summary>
+/// Writes what a run did as one JSON object (for CI and scripted checks), through a temp file moved into place.
+/// Every number it writes is finite: one that is not (whatever a data file made of the game) is written as null,
+/// since JSON has no such numbers and the writer would refuse the whole summary.
+/// </summary>
 public static class RunSummary
 {
     public static void Write(string path, World world, GameRunWatcher watcher, LogCounter log, int exitCode, GameRecorder? recorder = null)
@@ -14,7 +18,7 @@ public static class RunSummary
         var summary = new Dictionary<string, object?>
         {
             ["frames"] = world.Time.FrameCount,
-            ["gameTime"] = Math.Round(world.Time.TimeAsDouble, 4),
+            ["gameTime"] = Round(world.Time.TimeAsDouble),
             ["score"] = game?.GetScore() ?? 0,
             ["inGame"] = game?.inGame ?? false,
             ["state"] = watcher.State,
@@ -25,9 +29,9 @@ public static class RunSummary
             ["gamesPlayed"] = watcher.GamesPlayed,
             ["playStartTime"] = Round(watcher.PlayStartTime),
             ["deathTime"] = Round(watcher.DeathTime),
-            ["playerHP"] = player is null ? null : Math.Round(player.HP, 4),
-            ["playerMaxHP"] = player?.MaxHP,
-            ["costSpeed"] = game?.costSpeed,
+            ["playerHP"] = Round(player?.HP),
+            ["playerMaxHP"] = Finite(player?.MaxHP),
+            ["costSpeed"] = Finite(game?.costSpeed),
             ["seed"] = world.Random.Seed,
             ["exitCode"] = exitCode,
         };
@@ -43,7 +47,7 @@ public static class RunSummary
                 ["grazes"] = g.grazes,
                 ["bombs"] = g.bombs,
                 ["pickups"] = g.pickups,
-                ["gameTime"] = g.gameTime,
+                ["gameTime"] = Finite(g.gameTime),
                 ["deathCause"] = g.deathCause,
             }).ToList();
             summary["maxBulletsAlive"] = recorder.MaxBulletsAlive;
@@ -63,5 +67,7 @@ public static class RunSummary
         }
     }
 
-    static double? Round(double? value) => value is { } v ? Math.Round(v, 4) : null;
+    static double? Round(double? value) => Finite(value) is { } v ? Math.Round(v, 4) : null;
+
+    static double? Finite(double? value) => value is { } v && double.IsFinite(v) ? v : null;
 }

@@ -14,13 +14,15 @@ namespace Fanfire.Engine.Json;
 /// <item>public fields and properties, matched by their exact, case-sensitive name; unknown keys are ignored;</item>
 /// <item>an absent key leaves the value the constructor gave (so an absent list stays null);</item>
 /// <item>enumerations are their integer values; string-keyed maps are JSON objects;</item>
+/// <item>a float or double reads only from a number that is finite in its type (no "NaN", no 1e39 in a float);</item>
 /// <item>comments and trailing commas are allowed, as hand-edited data files have them.</item>
 /// </list>
 /// Malformed text, including a value of the wrong JSON type, is reported as one warning naming the resource
 /// and the position, and read as "nothing" (null/default) so callers treat it like a missing resource.
 /// Writing is compact (no whitespace). Non-ASCII letters are written as UTF-8, quotes, backslashes, control
 /// and HTML-sensitive characters and characters outside the basic plane as \uXXXX escapes: valid JSON that
-/// reads back to the same string.
+/// reads back to the same string. A non-finite float is written as the string "NaN", "Infinity" or "-Infinity",
+/// which the reader then refuses.
 /// </summary>
 public static class JsonMapper
 {
@@ -37,13 +39,11 @@ public static class JsonMapper
             DictionaryKeyPolicy = null,
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
-            // Finite floats only appear as numbers; NaN/Infinity are written as the strings "NaN"/"Infinity"
-            // instead of making the writer throw.
-            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
             WriteIndented = false,
             Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
             TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+            Converters = { new FiniteSingleConverter(), new FiniteDoubleConverter() },
         };
         options.MakeReadOnly();
         return options;

@@ -12,12 +12,20 @@ public sealed class ResourceLibrary
 {
     static readonly string[] TextExtensions = [".json", ".txt"];
 
+    /// <summary>
+    /// The largest text file read, checked before reading, for shipped files and a designer's alike: the shipped
+    /// stage and catalogs are under 7 KB, and a stage a hundred times longer than any designer writes is still far
+    /// below it.
+    /// </summary>
+    public const int MaxTextBytes = 4 * 1024 * 1024;
+
     readonly Dictionary<string, SceneTemplate> _templates = new(StringComparer.Ordinal);
     readonly Dictionary<(string, Type), object> _assets = new();
     readonly Dictionary<(string, Type), Func<object?>> _factories = new();
     readonly Dictionary<Type, Func<ResourceLibrary, string, object?>> _loaders = new();
     readonly Dictionary<string, string?> _texts = new(StringComparer.Ordinal);
     readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> _origins = new(StringComparer.Ordinal);
 
     public ResourceLibrary(string? rootDirectory = null) =>
         RootDirectory = rootDirectory ?? Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -37,12 +45,20 @@ public sealed class ResourceLibrary
     public void RegisterFactory<T>(string path, Func<T?> factory) where T : class =>
         _factories[(path, typeof(T))] = factory;
 
-    /// <summary>Registers text in memory, as if it were a shipped file; it wins over the disk.</summary>
-    public void RegisterText(string path, string text)
+    /// <summary>
+    /// Registers text in memory, as if it were a shipped file; it wins over the disk. <paramref name="origin"/>
+    /// names where the text came from (a designer's file), for the warnings about its content.
+    /// </summary>
+    public void RegisterText(string path, string text, string? origin = null)
     {
         _texts[path] = text;
         _registeredTexts.Add(path);
+        if (origin is null) _origins.Remove(path);
+        else _origins[path] = origin;
     }
+
+    /// <summary>The file a text resource came from when it was registered with one, else the resource path.</summary>
+    public string SourceOf(string path) => _origins.TryGetValue(path, out var origin) ? origin : path;
 
     /// <summary>Teaches the library to make assets of type T from a path (usually from its text).</summary>
     public void RegisterLoader<T>(Func<ResourceLibrary, string, T?> loader) where T : class =>
@@ -112,15 +128,13 @@ public sealed class ResourceLibrary
         foreach (var ext in TextExtensions)
         {
             var file = Path.Combine(RootDirectory, path + ext);
-            try
+            var text = BoundedTextFile.Read(file, MaxTextBytes, out var problem);
+            if (problem != null)
             {
-                if (File.Exists(file)) return File.ReadAllText(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                WarnOnce(path, $"Resource \"{path}\" could not be read: {e.Message}");
+                WarnOnce(path, $"Resource \"{path}\" ({file}) {problem}.");
                 return null;
             }
+            if (text != null) return text;
         }
         return null;
     }

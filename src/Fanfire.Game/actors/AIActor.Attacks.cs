@@ -24,8 +24,10 @@ public partial class AIActor
 
         for (int i = 0; i < _attackParameters.Count; i++)
         {
-            var record = AttackParameterDataObject.GetAttackParameter(_attackParameters[i]);
+            int id = _attackParameters[i];
+            var record = AttackParameterDataObject.GetAttackParameter(id);
             if (record != null) attackParameters.Add(record);
+            else MissingReferences.Id(ActorDataObject.ResourcePath, "attack phase", id, AttackParameterDataObject.ResourcePath, "enemies go without it");
         }
         for (int i = 0; i < attackParameters.Count; i++)
         {
@@ -113,7 +115,11 @@ public partial class AIActor
                         // Kept at full precision; a float start would shift leg ends by milliseconds late in a session.
                         double attackStartTime = actor.World.Time.TimeAsDouble;
                         _skill = SkillDataObject.GetSkill(p.skillID);
-                        if (_skill is null) return Pause(p);
+                        if (_skill is null)
+                        {
+                            MissingReferences.Id(AttackParameterDataObject.ResourcePath, "skill", p.skillID, SkillDataObject.ResourcePath, "its phases fire nothing");
+                            return Pause(p);
+                        }
                         _legEnd = attackStartTime + _skill.duration;
                         State = Leg;
                         continue;

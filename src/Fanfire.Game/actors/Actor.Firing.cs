@@ -25,8 +25,14 @@ public partial class Actor
     /// </summary>
     public void Shooting(string prefabName, float rotation, float newSpeed)
     {
-        var shot = PoolingManager.GetInstance().GetObject(prefabName);
-        if (shot is null) return;
+        // Only skills fire single shots, so a path that leads nowhere is the skill catalog's.
+        var shot = PoolingManager.GetInstance().GetObject(prefabName, SkillDataObject.ResourcePath);
+        if (shot is null)
+        {
+            if (prefabName.Length == 0)
+                MissingReferences.Template(SkillDataObject.ResourcePath, prefabName, "is empty", "the skill fires nothing");
+            return;
+        }
         SceneRoot.Place(shot, MuzzlePosition);
         var bullet = shot.GetComponent<Bullet>();
         if (bullet != null)
@@ -122,17 +128,20 @@ public partial class Actor
     /// <summary>Fires the skill named by one piece of a list; false ends the list.</summary>
     bool FireSkill(ReadOnlySpan<char> piece, string skillIDList)
     {
+        // A list fires on every volley: each fault in it is reported once, and the check builds no string.
         if (!int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
         {
-            Log.Problem("CB_ShootBySkillID on \"" + Name + "\": \"" + piece.ToString() + "\" in \"" + skillIDList
-                        + "\" is not a skill id; the rest of the list is not fired.");
+            if (MissingReferences.FirstTime(skillIDList, "not a skill id", 0))
+                Log.Problem("CB_ShootBySkillID on \"" + Name + "\": \"" + piece.ToString() + "\" in \"" + skillIDList
+                            + "\" is not a skill id; the rest of the list is not fired.");
             return false;
         }
         var skill = SkillDataObject.GetSkill(id);
         if (skill is null)
         {
-            Log.Problem("CB_ShootBySkillID on \"" + Name + "\": no skill " + id.ToString(CultureInfo.InvariantCulture)
-                        + " in \"" + skillIDList + "\"; the rest of the list is not fired.");
+            if (MissingReferences.FirstTime(skillIDList, "skill", id))
+                Log.Problem("CB_ShootBySkillID on \"" + Name + "\": no skill " + id.ToString(CultureInfo.InvariantCulture)
+                            + " in \"" + skillIDList + "\"; the rest of the list is not fired.");
             return false;
         }
 

@@ -111,18 +111,21 @@ public partial class Actor : Behaviour
 
     // ---- stats ----
 
-    /// <summary>Hit points, stored clamped to [0, <see cref="MaxHP"/>]. Writing 0 does not kill by itself.</summary>
+    /// <summary>
+    /// Hit points, stored clamped to [0, <see cref="MaxHP"/>]. Writing 0 does not kill by itself. Writing a value
+    /// that is not a number changes nothing: hit points that compare false with 0 would never run out.
+    /// </summary>
     public float HP
     {
         get => _HP;
-        set => _HP = Clamp(value, MaxHP);
+        set => _HP = Clamp(value, MaxHP, _HP);
     }
 
-    /// <summary>The bomb gauge, stored clamped to [0, <see cref="MaxMP"/>].</summary>
+    /// <summary>The bomb gauge, stored clamped to [0, <see cref="MaxMP"/>]; a value that is not a number changes nothing.</summary>
     public float MP
     {
         get => _MP;
-        set => _MP = Clamp(value, MaxMP);
+        set => _MP = Clamp(value, MaxMP, _MP);
     }
 
     /// <summary>Reads the cap during a boost; stores min(value, cap) with no lower bound.</summary>
@@ -190,7 +193,8 @@ public partial class Actor : Behaviour
     public void HandleGraze() => MP += grazeBonus;
 
     // A cap below 0 leaves 0, so the value is never negative.
-    static float Clamp(float value, float max) => MathF.Max(0f, MathF.Min(value, max));
+    static float Clamp(float value, float max, float current) =>
+        float.IsNaN(value) || float.IsNaN(max) ? current : MathF.Max(0f, MathF.Min(value, max));
 
     // ---- lifecycle ----
 

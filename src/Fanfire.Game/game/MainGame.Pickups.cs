@@ -56,11 +56,22 @@ public sealed partial class MainGame
     void SpawnPickup(StageDataObject.Jewelery? jeweleryData, GroupClearBounsData? groupClearBonusData)
     {
         if (jeweleryData is null || !inGame) return;
-        var o = PoolingManager.GetInstance().GetObject(jeweleryData.prefabName);
-        if (o is null) return;
+        var pool = PoolingManager.GetInstance();
+        var o = pool.GetObject(jeweleryData.prefabName, JeweleryDataObject.ResourcePath);
+        if (o is null)
+        {
+            if (string.IsNullOrEmpty(jeweleryData.prefabName))
+                MissingReferences.Template(JeweleryDataObject.ResourcePath, jeweleryData.prefabName, "is empty", "the pickup is not spawned");
+            return;
+        }
         o.Transform.SetParent(sceneTrans, keepWorldPosition: false);
         var p = o.GetComponent<Jewelry>();
-        if (p is null) return;
+        if (p is null)
+        {
+            MissingReferences.Template(JeweleryDataObject.ResourcePath, jeweleryData.prefabName, "is not a pickup", "the pickup is not spawned");
+            pool.GiveBack(o);
+            return;
+        }
 
         var t = p.Transform;
         if (jeweleryData.fromLastActor && groupClearBonusData != null)

@@ -9,7 +9,7 @@ public sealed partial class MainGame
         float t = World.Time.Time;
         if (inGame)
         {
-            score += World.Time.DeltaTime * scoreRate;
+            AddScore(World.Time.DeltaTime * scoreRate);
             WaveStep(t, startTime);
             HandleClearBonus();
             HandlePlayerHP();

@@ -21,6 +21,15 @@ public sealed partial class MainGame
     /// <summary>The largest 32-bit int: every enemy's strength.</summary>
     const int EnemyStrength = int.MaxValue;
 
+    /// <summary>
+    /// The most enemies on the field at once; a spawn beyond it waits until some are gone. The shipped stage never
+    /// has more than about fifty at once; with twice this many, a frame takes longer than 1/60 s without drawing.
+    /// </summary>
+    public const int MaxEnemiesAlive = 128;
+
+    /// <summary>The score never grows beyond the largest score a game can post.</summary>
+    public const float MaxScore = int.MaxValue;
+
     // Made once, so installing the callback on every spawn allocates nothing.
     Actor.DeadCallback? _enemyDeadCallback;
     StageDataObject? _warnedEmptyStage;
@@ -29,6 +38,10 @@ public sealed partial class MainGame
     // Records of paid or forgotten groups, handed to later groups, so a spawn allocates no record once the table
     // has seen its busiest moment. Nothing keeps a record after its group left the table.
     readonly Stack<GroupClearBounsData> _spareGroupRecords = new();
+
+    // The templates enemies were made from, to count the enemies alive; few, so a spawn walks them all.
+    readonly List<string> _enemyTemplatePaths = new();
+    bool _warnedEnemyCap;
 
     /// <summary>The kills of the current game, for its record.</summary>
     public int killCount;
@@ -68,7 +81,7 @@ public sealed partial class MainGame
                 var group = jewelries[i];
                 if (group is null || group.isRespawn || elapsed < group.time) continue;
                 group.isRespawn = true;
-                RunSequence(RespawnJewelry(JeweleryDataObject.GetJewelery(group.id), null));
+                RunSequence(RespawnJewelry(PickupRecord(group.id), null));
             }
         }
     }
@@ -88,7 +101,7 @@ public sealed partial class MainGame
             if (jewelry != null)
             {
                 for (int i = 0; i < jewelry.Count; i++)
-                    RunSequence(RespawnJewelry(JeweleryDataObject.GetJewelery(jewelry[i]), bonus));
+                    RunSequence(RespawnJewelry(PickupRecord(jewelry[i]), bonus));
             }
             if (bonus.clearBounsHP != 0f)
             {
@@ -134,13 +147,17 @@ public sealed partial class MainGame
     public void AddPlayTime(float value)
     {
         var p = player;
-        if (p is null || !inGame || p.IsOutOfPlay) return;
+        // A value that is not a number would leave hit points that never run out.
+        if (p is null || !inGame || p.IsOutOfPlay || !float.IsFinite(value)) return;
         float before = p.HP;
         float max = p.MaxHP;
         p.HP = p.HP + value;
         float surplus = before + value - max;
-        if (surplus > 0f) score += surplus * scoreRate;
+        if (surplus > 0f) AddScore(surplus * scoreRate);
     }
+
+    /// <summary>Adds to the score, which stops at <see cref="MaxScore"/> however large a bonus the stage pays.</summary>
+    void AddScore(float points) => score = MathF.Min(score + points, MaxScore);
 
     /// <summary>
     /// The death callback of every spawned enemy: the kill bonus, a boss ends the wave, the group's count. A kill
@@ -187,18 +204,32 @@ public sealed partial class MainGame
 
         for (int i = 0; i < group.amount; i++)
         {
+            while (inGame && EnemiesAlive() >= MaxEnemiesAlive)
+            {
+                WarnEnemyCap();
+                yield return null;
+            }
             if (!inGame) yield break;
-            var record = ActorDataObject.GetActor(group.enemy)?.actor;
+            var record = EnemyRecord(group.enemy);
             if (record is null) yield break;
             var pool = PoolingManager.GetInstance();
-            var o = pool.GetObject(record.prefabName);
-            if (o is null) yield break;
+            var o = pool.GetObject(record.prefabName, ActorDataObject.ResourcePath);
+            if (o is null)
+            {
+                if (string.IsNullOrEmpty(record.prefabName))
+                    MissingReferences.Template(ActorDataObject.ResourcePath, record.prefabName, "is empty", "the enemy is not spawned");
+                yield break;
+            }
             bool entered = false;
             try
             {
                 o.Transform.SetParent(sceneTrans, keepWorldPosition: false);
                 var c = o.GetComponent<AIActor>();
-                if (c is null) yield break;
+                if (c is null)
+                {
+                    MissingReferences.Template(ActorDataObject.ResourcePath, record.prefabName, "is not an enemy", "the enemy is not spawned");
+                    yield break;
+                }
 
                 c.Transform.LocalPosition = new Vector3(record.x, 0f, record.y);
                 if (record.isBoss)
@@ -218,6 +249,7 @@ public sealed partial class MainGame
                 o.Transform.EulerAngles = new Vector3(angles.X, group.rotateY, angles.Z);
                 o.SetActive(true);
                 entered = true;
+                if (!_enemyTemplatePaths.Contains(record.prefabName!)) _enemyTemplatePaths.Add(record.prefabName!);
             }
             finally
             {
@@ -229,15 +261,54 @@ public sealed partial class MainGame
         }
     }
 
+    /// <summary>The actor record a group names, or null after one warning naming the stage and the id.</summary>
+    StageDataObject.Actor? EnemyRecord(int id)
+    {
+        var data = ActorDataObject.GetActor(id);
+        if (data is null)
+            MissingReferences.Id(StageName, "actor", id, ActorDataObject.ResourcePath, "its groups spawn nothing");
+        else if (data.actor is null && MissingReferences.FirstTime(ActorDataObject.ResourcePath, "actor definition", id))
+            Log.Problem($"{DataFile.Describe(ActorDataObject.ResourcePath)} has actor {id} without an \"actor\" definition; its groups spawn nothing.");
+        return data?.actor;
+    }
+
+    /// <summary>The pickup record a stage names, or null after one warning naming the stage and the id.</summary>
+    StageDataObject.Jewelery? PickupRecord(int id)
+    {
+        var record = JeweleryDataObject.GetJewelery(id);
+        if (record is null)
+            MissingReferences.Id(StageName, "pickup", id, JeweleryDataObject.ResourcePath, "no pickup is spawned for it");
+        return record;
+    }
+
+    string StageName => stageFileName ?? string.Empty;
+
+    /// <summary>Enemies handed out by the pool and not yet back: on the field, entering or dying.</summary>
+    int EnemiesAlive()
+    {
+        var pool = PoolingManager.GetInstance();
+        int alive = 0;
+        for (int i = 0; i < _enemyTemplatePaths.Count; i++) alive += pool.InUseCount(_enemyTemplatePaths[i]);
+        return alive;
+    }
+
+    void WarnEnemyCap()
+    {
+        if (_warnedEnemyCap) return;
+        _warnedEnemyCap = true;
+        Log.Problem($"{DataFile.Describe(StageName)}: {MaxEnemiesAlive} enemies are alive, the most the game lets in at once; further enemies wait until some are gone.");
+    }
+
     /// <summary>Stats, phases and callback of a spawn, with the loop scaling of the current pass.</summary>
     void Configure(AIActor c, StageDataObject.Actor a, int groupNumber)
     {
-        float h = MathF.Pow(loopHardRate, loopCount);
-        float m = MathF.Pow(loopHardRateMove, loopCount);
+        // Finite however many passes have been played and however large the record's values are.
+        float h = MathF.Min(MathF.Pow(loopHardRate, loopCount), float.MaxValue);
+        float m = MathF.Min(MathF.Pow(loopHardRateMove, loopCount), float.MaxValue);
 
         c.isBoss = a.isBoss;
         c.Team = a.Team;
-        c.MaxHP = h * a.MaxHP;
+        c.MaxHP = Math.Clamp(h * a.MaxHP, -float.MaxValue, float.MaxValue);
         c.HP = c.MaxHP + loopHPAdd * loopCount * (a.isBoss ? 1f : loopHPAddBossRate);
         c.MaxSTR = EnemyStrength;
         c.STR = c.MaxSTR;

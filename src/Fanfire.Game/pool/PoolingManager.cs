@@ -1,5 +1,7 @@
 using System.Globalization;
+using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Scene;
+using Fanfire.Game.Data;
 using Fanfire.Game.Platform;
 
 namespace Fanfire.Game.Pool;
@@ -46,12 +48,15 @@ public sealed class PoolingManager
 
     /// <summary>
     /// An object made from the template at <paramref name="objectName"/>: the idle one released longest ago, or a
-    /// new instance. Null when the path has no template or the template carries no <see cref="PoolingObject"/>.
+    /// new instance. Null when the path has no template or the template carries no <see cref="PoolingObject"/>;
+    /// either gives one warning per path, naming the data file <paramref name="namedBy"/> that holds the path
+    /// where the caller knows it. Paths are template names only, never files: "../../etc/passwd" is just a name
+    /// no template has.
     /// </summary>
-    public SceneObject? GetObject(string? objectName)
+    public SceneObject? GetObject(string? objectName, string? namedBy = null)
     {
         if (string.IsNullOrEmpty(objectName)) return null;
-        if (!poolingObjectTable.TryGetValue(objectName, out var idle)) return AddObject(objectName);
+        if (!poolingObjectTable.TryGetValue(objectName, out var idle)) return AddObject(objectName, namedBy);
 
         while (idle.Count > 0)
         {
@@ -61,24 +66,29 @@ public sealed class PoolingManager
             InUse(objectName).Add(pooled);
             return pooled.SceneObject;
         }
-        return AddObject(objectName);
+        return AddObject(objectName, namedBy);
     }
 
     /// <summary>Makes one new instance for the path and records it as in use; null as for <see cref="GetObject"/>.</summary>
-    public SceneObject? AddObject(string? objectName)
+    public SceneObject? AddObject(string? objectName, string? namedBy = null)
     {
         if (string.IsNullOrEmpty(objectName)) return null;
         if (!prefabTable.TryGetValue(objectName, out var template))
         {
             template = GameWorld.Resources.LoadTemplate(objectName);
             prefabTable[objectName] = template;
+            if (template is null) Unusable(objectName, namedBy, "does not exist");
         }
         if (template is null) return null;
 
         var made = GameWorld.Current.Instantiate(template);
         // Without the component the copy cannot come back; it stays in the scene untracked.
         var pooled = made.GetComponent<PoolingObject>();
-        if (pooled is null) return null;
+        if (pooled is null)
+        {
+            Unusable(objectName, namedBy, "cannot be pooled (it has no PoolingObject)");
+            return null;
+        }
 
         Idle(objectName);
         var inUse = InUse(objectName);
@@ -172,6 +182,14 @@ public sealed class PoolingManager
     internal bool HasPath(string objectName) => poolingObjectTable.ContainsKey(objectName) && usingObjectTable.ContainsKey(objectName);
 
     internal bool RemembersTemplate(string objectName) => prefabTable.ContainsKey(objectName);
+
+    static void Unusable(string objectName, string? namedBy, string fault)
+    {
+        const string Consequence = "nothing is made from it";
+        if (namedBy != null) MissingReferences.Template(namedBy, objectName, fault, Consequence);
+        else if (MissingReferences.FirstTime("", fault, objectName))
+            Log.Problem($"Template {MissingReferences.Quote(objectName)} {fault}; {Consequence}.");
+    }
 
     Queue<PoolingObject> Idle(string objectName)
     {

@@ -43,6 +43,11 @@ public class StageRecord
     public Dictionary<string, GroupRecord>? byName;
 }
 
+public class TimeoutRecord
+{
+    public double seconds = 10;
+}
+
 public class ScoreEntry
 {
     public string name = "";
@@ -107,6 +112,41 @@ public class JsonMapperTests
         var warning = Assert.Single(log.Warnings);
         Assert.StartsWith($"Malformed JSON in \"StaticData/skill\" at line {line}, position {position}: ", warning);
         Assert.DoesNotContain("LineNumber", warning);
+    }
+
+    // Guards against a named literal or an out-of-range number reaching play as NaN or Infinity.
+    [Theory]
+    [InlineData("""{"delay": "NaN"}""", "$.delay")]
+    [InlineData("""{"delay": "Infinity"}""", "$.delay")]
+    [InlineData("""{"groups": [ {"moves": [ {"x": "-Infinity"} ]} ]}""", "$.groups[0].moves[0].x")]
+    [InlineData("""{"delay": 1e39}""", "$.delay")]
+    [InlineData("""{"delay": -3.5e38}""", "$.delay")]
+    [InlineData("""{"seconds": 1e309}""", "$.seconds")]
+    [InlineData("""{"seconds": "-Infinity"}""", "$.seconds")]
+    [InlineData("""{"delay": [ 1 ]}""", "$.delay")]
+    public void A_non_finite_number_is_a_load_error_naming_the_field(string text, string path)
+    {
+        using var log = CapturingLogSink.Install();
+
+        bool ok = path == "$.seconds"
+            ? JsonMapper.TryRead<TimeoutRecord>(text, "Stage/stage1", out _)
+            : JsonMapper.TryRead<StageRecord>(text, "Stage/stage1", out _);
+
+        Assert.False(ok);
+        var warning = Assert.Single(log.Warnings);
+        Assert.StartsWith("Malformed JSON in \"Stage/stage1\" at line 1", warning);
+        Assert.EndsWith($"(path {path})", warning);
+    }
+
+    [Fact]
+    public void Non_finite_floats_are_written_as_their_names_and_the_largest_finite_ones_read_back()
+    {
+        Assert.Equal("""{"duration":3.4028235E+38,"x":"NaN","y":"-Infinity","clockwise":false}""",
+            JsonMapper.Write(new MoveRecord { x = float.NaN, y = float.NegativeInfinity, duration = float.MaxValue }));
+        Assert.Equal("\"Infinity\"", JsonMapper.Write(double.PositiveInfinity));
+
+        Assert.True(JsonMapper.TryRead<MoveRecord>("""{"x": 3.4028235e38, "y": -1e-45}""", "m", out var move));
+        Assert.Equal(float.MaxValue, move!.x);
     }
 
     [Fact]

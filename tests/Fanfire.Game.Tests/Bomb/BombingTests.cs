@@ -107,6 +107,7 @@ public class BombingTests
         using var f = new GameSceneFixture();
         // A template the pool cannot keep stands for a missing one.
         f.Resources.RegisterTemplate(ActionActor.BombPrefabName, w => w.CreateObject("NotPooled", active: false));
+        f.Log.ExpectProblem("cannot be pooled");
         f.StartAndPlay();
         f.Player.MP = f.Player.MaxMP;
         f.Player.Bombing();

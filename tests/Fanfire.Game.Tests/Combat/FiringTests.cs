@@ -108,13 +108,15 @@ public sealed class FiringTests : IDisposable
     {
         if (warning != null) _scene.Log.ExpectWarning(warning);
 
+        // Two volleys, one warning: guards against a bad list being reported (and its line built) on every volley.
+        _shooter.CB_ShootBySkillID(list);
         _shooter.CB_ShootBySkillID(list);
 
         var fired = Fired();
-        Assert.Equal(dirs.Length, fired.Count);
-        for (int i = 0; i < dirs.Length; i++)
+        Assert.Equal(2 * dirs.Length, fired.Count);
+        for (int i = 0; i < fired.Count; i++)
         {
-            Assert.Equal(dirs[i] + ShooterYaw, fired[i].Transform.LocalEulerAngles.Y, 3);
+            Assert.Equal(dirs[i % dirs.Length] + ShooterYaw, fired[i].Transform.LocalEulerAngles.Y, 3);
             Assert.Equal(7f, fired[i].speed);
             Assert.Equal(1, fired[i].penetrateCount);
         }
@@ -166,6 +168,8 @@ public sealed class FiringTests : IDisposable
         _shooter.STR = 4;
         _shooter.Shooting(CombatKit.BulletPath, 45f, -1f);
         _shooter.Shooting(CombatKit.BulletPath, -45f, 3f);
+        _scene.Log.ExpectProblem("\"StaticData/skill\" names template \"Test/NoSuchBullet\", which does not exist");
+        _shooter.Shooting("Test/NoSuchBullet", 0f, 3f);
         _shooter.Shooting("Test/NoSuchBullet", 0f, 3f);
 
         var fired = Fired();
@@ -176,6 +180,7 @@ public sealed class FiringTests : IDisposable
         Assert.Equal(4f, fired[1].damageVolume!.damage);
         Assert.Equal(1, fired[1].penetrateCount);
         Assert.Equal(1, fired[0].Team == _shooter.Team ? 1 : 0);
+        Assert.Equal(1, _scene.Log.CountWarnings("Test/NoSuchBullet"));
     }
 
     /// <summary>Guards the relay calling the firing targets virtually: an override must run, not the core's version.</summary>

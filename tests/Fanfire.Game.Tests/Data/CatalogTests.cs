@@ -10,12 +10,21 @@ public class CatalogTests
         public override string ToString() => Name;
     }
 
-    public static TheoryData<Catalog> All => new()
+    static readonly Catalog Skills = new("skill", "StaticData/skill", id => SkillDataObject.GetSkill(id), SkillDataObject.LoadData);
+    static readonly Catalog Actors = new("actor", "StaticData/actor", id => ActorDataObject.GetActor(id), ActorDataObject.LoadData);
+    static readonly Catalog Attacks = new("attack", "StaticData/attackParameter", id => AttackParameterDataObject.GetAttackParameter(id), AttackParameterDataObject.LoadData);
+    static readonly Catalog Pickups = new("pickup", "StaticData/jewelry", id => JeweleryDataObject.GetJewelery(id), JeweleryDataObject.LoadData);
+
+    public static TheoryData<Catalog> All => new() { Skills, Actors, Attacks, Pickups };
+
+    /// <summary>Catalog files that must not load: truncated, or with a number that is not finite.</summary>
+    public static TheoryData<Catalog, string, string> Broken => new()
     {
-        new Catalog("skill", "StaticData/skill", id => SkillDataObject.GetSkill(id), SkillDataObject.LoadData),
-        new Catalog("actor", "StaticData/actor", id => ActorDataObject.GetActor(id), ActorDataObject.LoadData),
-        new Catalog("attack", "StaticData/attackParameter", id => AttackParameterDataObject.GetAttackParameter(id), AttackParameterDataObject.LoadData),
-        new Catalog("pickup", "StaticData/jewelry", id => JeweleryDataObject.GetJewelery(id), JeweleryDataObject.LoadData),
+        { Skills, """[ { "id": 1 """, "line 1" },
+        { Skills, """[ { "id": 1, "attackRate": "Infinity" } ]""", "(path $[0].attackRate)" },
+        { Actors, """[ { "id": 1, "actor": { "MaxHP": "NaN" } } ]""", "(path $[0].actor.MaxHP)" },
+        { Attacks, """[ { "id": 1, "interval": -1e39 } ]""", "(path $[0].interval)" },
+        { Pickups, """[ { "id": 1, "moveParameterList": [ { "duration": "-Infinity" } ] } ]""", "(path $[0].moveParameterList[0].duration)" },
     };
 
     [Theory, MemberData(nameof(All))]
@@ -80,6 +89,23 @@ public class CatalogTests
         var warning = Assert.Single(scope.Log.Warnings);
         Assert.Contains("\"StaticData/broken\"", warning);
         Assert.Contains("line 1", warning);
+    }
+
+    // Guards against a broken catalog being parsed and warned about again on every lookup, that is once per spawn.
+    [Theory, MemberData(nameof(Broken))]
+    public void ABrokenCatalogIsOneWarningNamingTheFieldHoweverOftenItIsLookedUp(Catalog catalog, string text, string where)
+    {
+        using var scope = new DataScope();
+        scope.Resources.RegisterText(catalog.Path, text);
+
+        for (int i = 0; i < 3; i++) Assert.Null(catalog.Lookup(1));
+
+        var warning = Assert.Single(scope.Log.Warnings);
+        Assert.Contains($"\"{catalog.Path}\"", warning);
+        Assert.Contains(where, warning);
+        // Mended text is read at the next lookup.
+        scope.Resources.RegisterText(catalog.Path, """[ { "id": 1 } ]""");
+        Assert.NotNull(catalog.Lookup(1));
     }
 
     [Theory, MemberData(nameof(All))]

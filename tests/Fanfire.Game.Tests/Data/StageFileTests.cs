@@ -66,21 +66,60 @@ public class StageFileTests
         Assert.Empty(scope.Log.Warnings);
     }
 
-    // Guards against malformed data escaping as an exception instead of being treated like a missing file.
+    // Guards against malformed data escaping as an exception instead of being treated like a missing file, against a
+    // NaN or infinite number reaching play (a NaN clear bonus made the player immortal), and against a warning at
+    // every start of a game.
     [Theory]
     [InlineData("""{ "waves": [ { "delay": 1, } """, "line 1")]
     [InlineData("{\n  \"waves\": [ { \"delay\": \"soon\" } ]\n}", "line 2")]
+    [InlineData("""{ "waves": [ { "enemies": [ { "amount": 1, "clearBonusHP": "NaN" } ] } ] }""", "(path $.waves[0].enemies[0].clearBonusHP)")]
+    [InlineData("""{ "waves": [ { "enemies": [ { "clearBonusHP": "Infinity" } ] } ] }""", "(path $.waves[0].enemies[0].clearBonusHP)")]
+    [InlineData("""{ "waves": [ {}, { "delay": 1e39 } ] }""", "(path $.waves[1].delay)")]
     public void AMalformedStageIsOneWarningNamingTheFileAndPosition(string text, string where)
     {
         using var scope = new DataScope();
         scope.Resources.RegisterText(Path, text);
 
         Assert.Null(StageFile.Load(Path));
+        Assert.Null(StageFile.Load(Path));
 
         var warning = Assert.Single(scope.Log.Warnings);
         Assert.Contains($"\"{Path}\"", warning);
         Assert.Contains(where, warning);
     }
+
+    // Guards against a stage that asks for more than play can bear: one group copied 10,000 times grew to 4.6 GB.
+    [Fact]
+    public void AStageOverTheLimitsIsCutDownWithOneWarningPerLimitOncePerText()
+    {
+        using var scope = new DataScope();
+        string group = """{ "enemy": 1, "amount": 1000000000, "clearBonusJewelry": [ """ + Repeat("1", 100) + " ] }";
+        string wave = $$"""{ "enemies": [ {{Repeat(group, 300)}} ], "jewelries": [ {{Repeat("{}", 257)}} ] }""";
+        scope.Resources.RegisterText(Path, $$"""{ "waves": [ {{wave}}, {{wave}}, { "enemies": [ { "amount": 3 } ] } ] }""");
+
+        var stage = StageFile.Load(Path)!;
+
+        var first = stage.waves![0];
+        Assert.Equal(StageLimits.EnemyGroupsPerWave, first.enemies!.Count);
+        Assert.Equal(StageLimits.PickupGroupsPerWave, first.jewelries!.Count);
+        Assert.All(first.enemies, g => Assert.Equal(StageLimits.EnemiesPerGroup, g.amount));
+        Assert.All(first.enemies, g => Assert.Equal(StageLimits.BonusPickupsPerGroup, g.clearBonusJewelry!.Count));
+        Assert.Equal(3, stage.waves[2].enemies![0].amount);
+        Assert.Equal(
+            [
+                "\"Stage/test\": $.waves[0].enemies asks for 300 enemy groups, more than the 256 a wave may have; the first 256 are played (and 1 more places like it).",
+                "\"Stage/test\": $.waves[0].jewelries asks for 257 pickup groups, more than the 256 a wave may have; the first 256 are played (and 1 more places like it).",
+                "\"Stage/test\": $.waves[0].enemies[0].amount asks for 1000000000 enemies, more than the 1000 a group may have; it spawns 1000 (and 511 more places like it).",
+                "\"Stage/test\": $.waves[0].enemies[0].clearBonusJewelry asks for 100 bonus pickups, more than the 64 a group may give; the first 64 are given (and 511 more places like it).",
+            ],
+            scope.Log.Problems);
+
+        // Read again at the next start: the same cuts, no new warnings.
+        Assert.Equal(StageLimits.EnemyGroupsPerWave, StageFile.Load(Path)!.waves![1].enemies!.Count);
+        Assert.Equal(4, scope.Log.Problems.Count);
+    }
+
+    static string Repeat(string item, int count) => string.Join(", ", Enumerable.Repeat(item, count));
 
     [Fact]
     public void GroupClearBonusKeepsTheGroupsOwnListAndStartsAtTheOrigin()

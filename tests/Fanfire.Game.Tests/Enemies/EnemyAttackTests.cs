@@ -131,11 +131,14 @@ public sealed class EnemyAttackTests
     public void A_missing_skill_costs_one_pause_and_the_phase_tries_again()
     {
         using var enemies = new EnemyScene();
+        enemies.Scene.Log.ExpectProblem("\"StaticData/attackParameter\" names skill 1, which \"StaticData/skill\" does not have");
         var enemy = Armed(enemies, "\"attackRate\": 2, \"duration\": 0.5", "\"interval\": 1");
         enemies.Catalog("[]", "[ { \"id\": 10, \"skillID\": 1, \"interval\": 1 } ]");
         enemies.Activate(enemy);
         enemies.Run(1.5f);
         Assert.Empty(enemies.Shots);
+        // Two tries of the phase, one warning.
+        Assert.Equal(1, enemies.Scene.Log.CountWarnings("names skill 1"));
 
         enemies.Catalog("[" + Skill("\"attackRate\": 2, \"duration\": 0.5") + "]", "[]");
         enemies.Run(1f);
@@ -148,6 +151,7 @@ public sealed class EnemyAttackTests
         using var enemies = new EnemyScene();
         enemies.Catalog("[" + Skill("\"attackRate\": 1, \"duration\": -1") + "]",
             "[ { \"id\": 10, \"skillID\": 1 }, { \"id\": 11, \"skillID\": 1 } ]");
+        enemies.Scene.Log.ExpectProblem("\"StaticData/actor\" names attack phase 99, which \"StaticData/attackParameter\" does not have");
         var enemy = enemies.Enemy();
         enemy.SetupAttackParameters([10, 99, 11], 1f);
         Assert.Equal(2, enemy.attackParameters.Count);

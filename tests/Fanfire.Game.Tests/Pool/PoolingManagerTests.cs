@@ -88,21 +88,25 @@ public class PoolingManagerTests
         Assert.Equal([Marker(other)], pool.IdleObjects(ActiveSpark));
     }
 
-    [Fact]
-    public void APathWithoutTemplateGivesNothingAndTheFailedLoadIsRemembered()
+    // Guards against a template path that leads nowhere spawning nothing without a word, or a word per request.
+    [Theory]
+    [InlineData("Prefab/Missing", null, "Template \"Prefab/Missing\" does not exist")]
+    [InlineData("../../etc/passwd", "StaticData/actor", "\"StaticData/actor\" names template \"../../etc/passwd\", which does not exist")]
+    [InlineData("Prefab/\0x", "StaticData/skill", "\"StaticData/skill\" names template \"Prefab/\\u0000x\", which does not exist")]
+    public void APathWithoutTemplateGivesNothingWithOneWarningAndTheFailedLoadIsRemembered(string path, string? namedBy, string warning)
     {
         using var scope = new GameScope();
         var pool = PoolingManager.GetInstance();
 
-        Assert.Null(pool.GetObject("Prefab/Missing"));
-        scope.Resources.RegisterTemplate("Prefab/Missing", world => Pooled(world, "Late", active: false));
+        Assert.Null(pool.GetObject(path, namedBy));
+        scope.Resources.RegisterTemplate(path, world => Pooled(world, "Late", active: false));
 
-        Assert.Null(pool.GetObject("Prefab/Missing"));
-        Assert.True(pool.RemembersTemplate("Prefab/Missing"));
-        Assert.False(pool.HasPath("Prefab/Missing"));
+        Assert.Null(pool.GetObject(path, namedBy));
+        Assert.True(pool.RemembersTemplate(path));
+        Assert.False(pool.HasPath(path));
         Assert.Null(pool.GetObject(null));
         Assert.Null(pool.GetObject(""));
-        Assert.Empty(scope.Log.Warnings);
+        Assert.StartsWith(warning, Assert.Single(scope.Log.Problems));
     }
 
     [Fact]
@@ -117,6 +121,7 @@ public class PoolingManagerTests
 
         Assert.Equal(2, scope.World.RootObjects.Count(o => o.Name == "Plain"));
         Assert.False(pool.HasPath(Plain));
+        Assert.Contains("cannot be pooled", Assert.Single(scope.Log.Problems));
     }
 
     [Fact]
