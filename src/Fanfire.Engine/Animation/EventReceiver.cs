@@ -16,6 +16,7 @@ internal abstract class EventReceiver
     /// returns nothing and takes one string or nothing; the most derived declaration wins, a string parameter
     /// before none. Null when the type has no such method.
     /// </summary>
+#pragma warning disable RS0030 // once per (behaviour type, operation name), kept by AnimationEventDispatcher's cache
     public static EventReceiver? Resolve(Type behaviourType, string name)
     {
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
@@ -38,6 +39,7 @@ internal abstract class EventReceiver
         var receiverType = receiverDefinition.MakeGenericType(method.DeclaringType!);
         return (EventReceiver)Activator.CreateInstance(receiverType, method)!;
     }
+#pragma warning restore RS0030
 
     sealed class StringReceiver<T> : EventReceiver where T : Behaviour
     {
