@@ -96,7 +96,7 @@ public class LeaderboardContractTests
         Assert.Empty(board.Log.UnexpectedWarnings());
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Backends))]
     public void A_failed_upload_still_shows_the_board_when_the_fetch_succeeds(string backendName)
     {

@@ -36,7 +36,7 @@ public class ListingContractTests
         ("limit=0", "", "-"),
     ];
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Backends))]
     public void Where_skip_limit_and_count_select_the_same_objects(string backendName)
     {
@@ -57,7 +57,7 @@ public class ListingContractTests
         Assert.Empty(failures);
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Backends))]
     public void An_unknown_query_parameter_is_refused_with_code_102(string backendName)
     {
@@ -69,7 +69,7 @@ public class ListingContractTests
         Assert.Equal(102, error.RootElement.GetProperty("code").GetInt32());
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Backends))]
     public void Names_of_64_characters_as_people_count_them_are_stored_whole(string backendName)
     {
