@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fanfire.Engine.Physics;
-using Fanfire.Engine.Scene;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Combat;
 using Fanfire.Game.GameFlow;
@@ -74,7 +73,7 @@ public sealed class AutoPilot : IStickInput
         int close = Gather(pool, player.Team, me);
         var goal = ChooseGoal(pool, player.Team, me);
 
-        Vector2 bestMove = Vector2.Zero;
+        var bestMove = Vector2.Zero;
         float bestCost = float.MaxValue;
         for (int m = 0; m < Moves.Length; m++)
         {
