@@ -11,12 +11,12 @@ internal abstract class EventReceiver
 {
     public abstract void Invoke(Behaviour target, string argument);
 
+#pragma warning disable RS0030 // once per (behaviour type, operation name), kept by AnimationEventDispatcher's cache
     /// <summary>
     /// Finds an instance method named <paramref name="name"/> on the type or its bases (public or not) that
     /// returns nothing and takes one string or nothing; the most derived declaration wins, a string parameter
     /// before none. Null when the type has no such method.
     /// </summary>
-#pragma warning disable RS0030 // once per (behaviour type, operation name), kept by AnimationEventDispatcher's cache
     public static EventReceiver? Resolve(Type behaviourType, string name)
     {
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
