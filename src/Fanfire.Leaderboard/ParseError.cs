@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Http;
-
 namespace Fanfire.Leaderboard;
 
 /// <summary>Parse Server's error answer: a status and a body of <c>{"code":…,"error":…}</c>.</summary>

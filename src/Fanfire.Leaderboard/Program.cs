@@ -1,7 +1,4 @@
 using Fanfire.Leaderboard;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.Configuration;
-using Microsoft.Extensions.Logging;
 
 // Standalone: dotnet run --project src/Fanfire.Leaderboard -- --urls http://127.0.0.1:1337
 // Settings (command line, environment FANFIRE_LEADERBOARD_… or appsettings): Database, ApplicationId, RestApiKey.

@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Http;
-
 namespace Fanfire.Leaderboard;
 
 /// <summary>

@@ -20,7 +20,7 @@ public class LogBenchmarks
     readonly string _name = "DamageVolume(Clone)12";
     readonly string _other = "Enemy_07";
     float _time = 12.345679f;
-    float _realTime = 0.1f;
+    readonly float _realTime = 0.1f;
 
     [Params("file", "none", "default")]
     public string Sink = "file";

@@ -4,7 +4,6 @@ using Fanfire.Content;
 using Fanfire.Content.Combat;
 using Fanfire.Content.Player;
 using Fanfire.Engine.Diagnostics;
-using Fanfire.Engine.Physics;
 using Fanfire.Engine.Resources;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Actors;

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Fanfire.Engine.Resources;
-using Fanfire.Engine.Scene;
 using Fanfire.Game.Platform;
 using Fanfire.Game.Pool;
 

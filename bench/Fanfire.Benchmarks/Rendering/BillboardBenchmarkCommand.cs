@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Fanfire.Desktop.Rendering;
-using Fanfire.Engine.Rendering;
 using Raylib_cs;
 
 namespace Fanfire.Benchmarks.Rendering;

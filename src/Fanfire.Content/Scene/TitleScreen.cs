@@ -1,5 +1,4 @@
 using Fanfire.Engine.Preferences;
-using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.UI;
 using Fanfire.Game.GameFlow;

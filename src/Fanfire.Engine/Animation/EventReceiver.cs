@@ -11,6 +11,7 @@ internal abstract class EventReceiver
 {
     public abstract void Invoke(Behaviour target, string argument);
 
+#pragma warning disable RS0030 // once per (behaviour type, operation name), kept by AnimationEventDispatcher's cache
     /// <summary>
     /// Finds an instance method named <paramref name="name"/> on the type or its bases (public or not) that
     /// returns nothing and takes one string or nothing; the most derived declaration wins, a string parameter
@@ -38,6 +39,7 @@ internal abstract class EventReceiver
         var receiverType = receiverDefinition.MakeGenericType(method.DeclaringType!);
         return (EventReceiver)Activator.CreateInstance(receiverType, method)!;
     }
+#pragma warning restore RS0030
 
     sealed class StringReceiver<T> : EventReceiver where T : Behaviour
     {

@@ -114,16 +114,19 @@ public abstract class BufferedLogSink : ILogSink, IDisposable
     /// <summary>Called once when writing failed; the sink drops every later line.</summary>
     protected abstract void OnWriteFailed(Exception error);
 
-    // Caller holds _gate; Monitor.Wait releases it while waiting.
+    // Caller holds _gate; Monitor.Wait releases it while waiting. The deadline is on the monotonic clock, so
+    // setting the system time back cannot stretch the wait.
     void WaitUntil(Func<bool> done)
     {
-        var deadline = DateTime.UtcNow + FlushTimeout;
+#pragma warning disable RS0030 // the log runs on real time, for every thread, outside any world's clock
+        long deadline = Environment.TickCount64 + (long)FlushTimeout.TotalMilliseconds;
         while (!done())
         {
-            var remaining = deadline - DateTime.UtcNow;
-            if (remaining <= TimeSpan.Zero) return;
-            Monitor.Wait(_gate, remaining);
+            long remaining = deadline - Environment.TickCount64;
+            if (remaining <= 0) return;
+            Monitor.Wait(_gate, (int)remaining);
         }
+#pragma warning restore RS0030
     }
 
     void RunWriter()

@@ -20,7 +20,9 @@ public sealed class LogBatch
     char[] _chars = new char[InitialChars];
     Slot[] _slots = new Slot[InitialLines];
     int _charCount;
+#pragma warning disable RS0030 // a batch shrinks on real time: the log serves every thread, outside any world's clock
     long _neededRoomAt = Environment.TickCount64;
+#pragma warning restore RS0030
 
     readonly record struct Slot(LogKind Kind, int End);
 
@@ -58,7 +60,9 @@ public sealed class LogBatch
     {
         bool oversized = _slots.Length > KeptLines || _chars.Length > KeptChars;
         bool quiet = Count <= KeptLines / 4 && _charCount <= KeptChars / 4;
+#pragma warning disable RS0030 // real time, as for _neededRoomAt
         long now = Environment.TickCount64;
+#pragma warning restore RS0030
         if (!oversized || !quiet)
         {
             _neededRoomAt = now;

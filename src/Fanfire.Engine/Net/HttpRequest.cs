@@ -118,7 +118,9 @@ public sealed class HttpRequest
     {
         if (IsDone) return true;
         if (!Volatile.Read(ref _sent)) return false;
+#pragma warning disable RS0030 // the one blocking wait, bounded, for the process's exit; frames poll IsDone
         _task.Wait(limit);
+#pragma warning restore RS0030
         return IsDone;
     }
 

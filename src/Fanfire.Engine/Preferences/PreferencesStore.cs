@@ -176,8 +176,10 @@ public sealed class PreferencesStore
     // Keeps the unusable file for the player (or a bug report) instead of overwriting it on the next save.
     Dictionary<string, PreferenceValue> SetAside(string reason)
     {
+#pragma warning disable RS0030 // the kept-aside file is named by the date and time the player lost it
         var aside = $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
         for (int n = 2; System.IO.Path.Exists(aside); n++) aside = $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
+#pragma warning restore RS0030
         try
         {
             // A directory in the file's place is moved too: while it is there, no save can succeed.

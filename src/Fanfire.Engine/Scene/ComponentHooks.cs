@@ -37,8 +37,10 @@ internal sealed class ComponentHooks
 
     static bool Overrides(Type type, string name)
     {
+#pragma warning disable RS0030 // once per component type, cached above; never per frame
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public,
             Type.EmptyTypes);
+#pragma warning restore RS0030
         return method != null && method.DeclaringType != typeof(Behaviour);
     }
 }

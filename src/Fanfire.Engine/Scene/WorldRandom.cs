@@ -1,3 +1,5 @@
+#pragma warning disable RS0030 // the seeded source itself: the one place a System.Random is made and drawn from
+
 namespace Fanfire.Engine.Scene;
 
 /// <summary>

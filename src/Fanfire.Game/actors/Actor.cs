@@ -105,7 +105,7 @@ public partial class Actor : Behaviour
 #pragma warning disable CS0414 // kept with the actor's state although nothing reads them
     bool isFlickr;
     readonly Dictionary<SceneObject, Shader> shaderMapper = new();
-    float blendingTime = 0.075f;
+    readonly float blendingTime = 0.075f;
 #pragma warning restore CS0414
     string lastAnimation = string.Empty;
 

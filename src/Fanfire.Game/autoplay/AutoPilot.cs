@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fanfire.Engine.Input;
 using Fanfire.Engine.Physics;
-using Fanfire.Engine.Scene;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Combat;
 using Fanfire.Game.GameFlow;
@@ -80,7 +79,7 @@ public sealed class AutoPilot : IPlayerCommandSource
         int close = Gather(pool, player.Team, me);
         var goal = ChooseGoal(pool, player.Team, me);
 
-        Vector2 bestMove = Vector2.Zero;
+        var bestMove = Vector2.Zero;
         float bestCost = float.MaxValue;
         for (int m = 0; m < Moves.Length; m++)
         {

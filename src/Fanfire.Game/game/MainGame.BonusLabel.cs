@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fanfire.Engine.Scene;
 using Fanfire.Engine.UI;
 using Fanfire.Game.Data;
 using Fanfire.Game.Pool;

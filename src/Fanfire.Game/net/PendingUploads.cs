@@ -50,7 +50,9 @@ public static class PendingUploads
         foreach (var request in pending)
         {
             // A little beyond the time-out: the request completes itself when it runs out.
+#pragma warning disable RS0030 // called by the host after the last frame, never from a frame
             if (!request.Wait(request.Timeout + TimeSpan.FromSeconds(1))) all = false;
+#pragma warning restore RS0030
         }
         return all;
     }

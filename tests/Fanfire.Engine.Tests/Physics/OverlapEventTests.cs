@@ -79,7 +79,7 @@ public class OverlapEventTests
         world.Tick(Dt);
         journal.Clear();
 
-        Action back = how switch
+        var back = how switch
         {
             "disable" => Run(() => collider.Enabled = false, () => collider.Enabled = true),
             "deactivate" => Run(() => bullet.SetActive(false), () => bullet.SetActive(true)),

@@ -1,5 +1,4 @@
 using Fanfire.Engine.Scene;
-using Fanfire.Engine.Sequences;
 using System.Collections;
 
 namespace Fanfire.Engine.Tests.Scene;

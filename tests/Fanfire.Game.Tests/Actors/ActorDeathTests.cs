@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fanfire.Engine.Rendering;
-using Fanfire.Engine.Scene;
 using Fanfire.Game.Actors;
 
 namespace Fanfire.Game.Tests.Actors;

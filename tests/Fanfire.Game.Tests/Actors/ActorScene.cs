@@ -72,7 +72,7 @@ public sealed class ActorScene : IDisposable
         var controller = obj.AddComponent<CharacterController>();
         var hit = obj.AddComponent<CapsuleCollider>();
         hit.IsTrigger = true;
-        AnimationPlayer? player = withAnimation ? obj.AddComponent(new AnimationPlayer { playAutomatically = false }) : null;
+        var player = withAnimation ? obj.AddComponent(new AnimationPlayer { playAutomatically = false }) : null;
         var actor = obj.AddComponent<T>();
         actor.animationComponent = player;
         actor.RunAnimationName = RunClip;

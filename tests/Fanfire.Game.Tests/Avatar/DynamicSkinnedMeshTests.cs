@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fanfire.Engine.Animation;
 using Fanfire.Engine.Rendering;
-using Fanfire.Engine.Scene;
 using Fanfire.Game.Avatar;
 
 namespace Fanfire.Game.Tests.Avatar;

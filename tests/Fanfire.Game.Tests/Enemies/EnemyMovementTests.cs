@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fanfire.Game.Actors;
 using Fanfire.Game.Data;
 using Fanfire.Game.Tests.Actors;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fanfire.Content.Pickups;
-using Fanfire.Engine.Rendering;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Combat;
 using Fanfire.Game.Data;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fanfire.Game.Actors;
 using Fanfire.Game.GameFlow;
 using Fanfire.Game.Tests.Game;
 
