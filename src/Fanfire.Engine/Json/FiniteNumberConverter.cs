@@ -26,7 +26,7 @@ abstract class FiniteNumberConverter<T> : JsonConverter<T> where T : struct, IFl
 
     public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        if (reader.TokenType == JsonTokenType.Number && TryGet(ref reader, out T value) && T.IsFinite(value)) return value;
+        if (reader.TokenType == JsonTokenType.Number && TryGet(ref reader, out var value) && T.IsFinite(value)) return value;
         // The serializer adds the path, line and position of the token to this exception.
         throw new JsonException(reader.TokenType switch
         {

@@ -18,8 +18,8 @@ namespace Fanfire.Game.Data;
 public static class DataFile
 {
     // Per resource path, the text read last and whether it loaded; it belongs to one resource library.
-    static readonly Dictionary<string, (string Text, bool Loaded)> lastRead = new(StringComparer.Ordinal);
-    static ResourceLibrary? lastReadLibrary;
+    static readonly Dictionary<string, (string Text, bool Loaded)> LastRead = new(StringComparer.Ordinal);
+    static ResourceLibrary? LastReadLibrary;
 
     /// <summary>
     /// The record at <paramref name="resourcePath"/>, or null. <paramref name="limit"/> may cut the record down
@@ -32,17 +32,17 @@ public static class DataFile
         var text = library.LoadText(resourcePath);
         if (text is null) return null;
 
-        if (!ReferenceEquals(lastReadLibrary, library))
+        if (!ReferenceEquals(LastReadLibrary, library))
         {
-            lastRead.Clear();
-            lastReadLibrary = library;
+            LastRead.Clear();
+            LastReadLibrary = library;
         }
-        bool seen = lastRead.TryGetValue(resourcePath, out var last) && string.Equals(last.Text, text, StringComparison.Ordinal);
+        bool seen = LastRead.TryGetValue(resourcePath, out var last) && string.Equals(last.Text, text, StringComparison.Ordinal);
         if (seen && !last.Loaded) return null;
 
         string file = library.SourceOf(resourcePath);
         bool loaded = JsonMapper.TryRead<T>(text, file, out var value);
-        lastRead[resourcePath] = (text, loaded);
+        LastRead[resourcePath] = (text, loaded);
         if (!loaded || value is null || limit is null) return value;
 
         var problems = new List<string>();
@@ -59,7 +59,7 @@ public static class DataFile
 
     internal static void ResetForTests()
     {
-        lastRead.Clear();
-        lastReadLibrary = null;
+        LastRead.Clear();
+        LastReadLibrary = null;
     }
 }

@@ -17,9 +17,9 @@ public static class MissingReferences
     // Longer references (a data file can hold a string of any length) are cut in the warning.
     const int ShownChars = 80;
 
-    static readonly HashSet<(string Source, string Kind, int Id)> reportedIds = new();
-    static readonly HashSet<(string Source, string Kind, string Reference)> reportedNames = new();
-    static ResourceLibrary? reportedLibrary;
+    static readonly HashSet<(string Source, string Kind, int Id)> ReportedIds = new();
+    static readonly HashSet<(string Source, string Kind, string Reference)> ReportedNames = new();
+    static ResourceLibrary? ReportedLibrary;
 
     /// <summary>
     /// <paramref name="file"/> names <paramref name="what"/> <paramref name="id"/>, which the catalog at
@@ -45,10 +45,10 @@ public static class MissingReferences
     /// True the first time (for the current resource library) that <paramref name="source"/>, the file or other
     /// holder of a reference, is reported for a reference of this kind.
     /// </summary>
-    public static bool FirstTime(string source, string kind, int id) => Current(reportedIds).Add((source, kind, id));
+    public static bool FirstTime(string source, string kind, int id) => Current(ReportedIds).Add((source, kind, id));
 
     /// <inheritdoc cref="FirstTime(string, string, int)"/>
-    public static bool FirstTime(string source, string kind, string reference) => Current(reportedNames).Add((source, kind, reference));
+    public static bool FirstTime(string source, string kind, string reference) => Current(ReportedNames).Add((source, kind, reference));
 
     /// <summary>A reference from a data file as a warning shows it: quoted, control characters escaped, long ones cut.</summary>
     public static string Quote(string? reference)
@@ -70,19 +70,19 @@ public static class MissingReferences
     static HashSet<T> Current<T>(HashSet<T> set)
     {
         var library = GameWorld.Resources;
-        if (!ReferenceEquals(reportedLibrary, library))
+        if (!ReferenceEquals(ReportedLibrary, library))
         {
-            reportedIds.Clear();
-            reportedNames.Clear();
-            reportedLibrary = library;
+            ReportedIds.Clear();
+            ReportedNames.Clear();
+            ReportedLibrary = library;
         }
         return set;
     }
 
     internal static void ResetForTests()
     {
-        reportedIds.Clear();
-        reportedNames.Clear();
-        reportedLibrary = null;
+        ReportedIds.Clear();
+        ReportedNames.Clear();
+        ReportedLibrary = null;
     }
 }

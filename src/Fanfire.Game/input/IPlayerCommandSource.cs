@@ -4,7 +4,7 @@ namespace Fanfire.Game.Input;
 
 /// <summary>
 /// One thing that controls the player. <see cref="PlayerControls"/> asks each of its sources once per frame and
-/// combines the answers; sources that are not devices ignore <paramref name="devices"/>.
+/// combines the answers; sources that are not devices ignore the devices they are handed.
 /// </summary>
 public interface IPlayerCommandSource
 {
