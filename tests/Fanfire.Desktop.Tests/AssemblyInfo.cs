@@ -1,2 +1,2 @@
-// The log is process-wide, and several tests capture it; the window tests share one display.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's world and log capture are its own and the window tests start their own processes, so tests run
+// side by side; those that change what the whole process shares (environment variables) take turns.

@@ -1,2 +1,2 @@
-// Catalogs, the pool and the log are process-wide, so tests take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's world holds its own controller, pool, sound player and catalogs, and the log is captured per
+// flow, so tests run side by side.

@@ -1,2 +1,2 @@
-// The log, the game controller instance and the pending uploads are process-wide, so tests take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's world and log capture are its own, so tests run side by side; those that count the process's
+// pending uploads take turns.

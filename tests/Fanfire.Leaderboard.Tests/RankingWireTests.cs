@@ -5,6 +5,7 @@ using Fanfire.Leaderboard.Tests.Support;
 namespace Fanfire.Leaderboard.Tests;
 
 /// <summary>What the client puts on the wire, and how its sequence follows the view's activation and the process's exit.</summary>
+[Collection(ProcessWide.Name)]
 public class RankingWireTests
 {
     static LeaderboardSettings Settings(string url, double timeoutSeconds = 10) => new(url, "Vantor48", TimeSpan.FromSeconds(timeoutSeconds));

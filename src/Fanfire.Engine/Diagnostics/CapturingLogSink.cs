@@ -9,25 +9,26 @@ public readonly record struct CapturedLine(LogKind Kind, string Text);
 /// exceptions among them); any other
 /// line of those kinds is a silent failure that <see cref="UnexpectedWarnings"/> and <see cref="UnexpectedProblems"/>
 /// expose (assert that they are empty when the test ends).
-/// <c>using var log = CapturingLogSink.Install();</c> replaces the installed sinks and puts them back on dispose.
+/// <c>using var log = CapturingLogSink.Install();</c> takes every line written in this flow (see
+/// <see cref="Log.UseSinksInThisFlow"/>) until it is disposed; other flows are not affected.
 /// </summary>
 public sealed class CapturingLogSink : ILogSink, IDisposable
 {
     readonly object _gate = new();
     readonly List<CapturedLine> _lines = [];
     readonly List<Expectation> _expected = [];
-    IReadOnlyList<ILogSink>? _restore;
+    IDisposable? _scope;
 
     readonly record struct Expectation(Func<string, bool> Matches, bool ProblemsOnly)
     {
         public bool Covers(CapturedLine line) => (!ProblemsOnly || line.Kind.IsProblem()) && Matches(line.Text);
     }
 
-    /// <summary>Installs a new capturing sink as the only sink; disposing it restores the previous sinks.</summary>
+    /// <summary>A new capturing sink, the only sink of this flow until it is disposed.</summary>
     public static CapturingLogSink Install()
     {
-        var sink = new CapturingLogSink { _restore = Log.Sinks };
-        Log.SetSinks(sink);
+        var sink = new CapturingLogSink();
+        sink._scope = Log.UseSinksInThisFlow(sink);
         return sink;
     }
 
@@ -86,8 +87,7 @@ public sealed class CapturingLogSink : ILogSink, IDisposable
 
     public void Dispose()
     {
-        var restore = Interlocked.Exchange(ref _restore, null);
-        if (restore is not null) Log.SetSinks([.. restore]);
+        Interlocked.Exchange(ref _scope, null)?.Dispose();
     }
 
     static Func<string, bool> Containing(string fragment) => line => line.Contains(fragment, StringComparison.Ordinal);

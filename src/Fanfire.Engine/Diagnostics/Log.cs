@@ -15,6 +15,11 @@ public static class Log
     static ILogSink[] _sinks = _installed;
     static ILogSink[] _ownedDefaults = [];
     static readonly object Gate = new();
+    // Sinks of one flow (see UseSinksInThisFlow), without the null ones; null where the flow has none of its own.
+    static readonly AsyncLocal<ILogSink[]?> FlowSinks = new();
+
+    // Where a line written here and now goes: the flow's own sinks when it has them, else the installed ones.
+    static ILogSink[] Active => FlowSinks.Value ?? Volatile.Read(ref _sinks);
 
     /// <summary>A snapshot of the installed sinks (so a test can put them back).</summary>
     public static IReadOnlyList<ILogSink> Sinks => (ILogSink[])Volatile.Read(ref _installed).Clone();
@@ -23,7 +28,7 @@ public static class Log
     /// Whether any installed sink keeps lines. Interpolated lines skip their formatting when it is false;
     /// callers that build a line themselves can test it first.
     /// </summary>
-    public static bool IsEnabled => Volatile.Read(ref _sinks).Length != 0;
+    public static bool IsEnabled => Active.Length != 0;
 
     /// <summary>Replaces every sink. Tests install a capturing sink here.</summary>
     public static void SetSinks(params ILogSink[] sinks)
@@ -31,13 +36,50 @@ public static class Log
         lock (Gate) Install((ILogSink[])sinks.Clone());
     }
 
+    /// <summary>
+    /// Sends the lines written in this flow (this code, what it awaits and the tasks and threads it starts) to
+    /// <paramref name="sinks"/> instead of the installed sinks, until the returned scope is disposed. Other flows
+    /// keep writing where they did, so tests that each capture their own lines can run side by side.
+    /// </summary>
+    public static IDisposable UseSinksInThisFlow(params ILogSink[] sinks)
+    {
+        var scope = new FlowScope(FlowSinks.Value);
+        FlowSinks.Value = Array.FindAll(sinks, s => s is not NullLogSink);
+        return scope;
+    }
+
+    /// <summary>The sinks that lines written in this flow go to: its own, or the installed ones.</summary>
+    public static IReadOnlyList<ILogSink> SinksInThisFlow => (ILogSink[])(FlowSinks.Value ?? Volatile.Read(ref _installed)).Clone();
+
+    sealed class FlowScope(ILogSink[]? previous) : IDisposable
+    {
+        int _disposed;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _disposed, 1) == 0) FlowSinks.Value = previous;
+        }
+    }
+
+    /// <summary>Adds a sink where this flow's lines go: to its own sinks when it has them, else to the installed ones.</summary>
     public static void AddSink(ILogSink sink)
     {
+        if (FlowSinks.Value is { } own)
+        {
+            if (sink is not NullLogSink) FlowSinks.Value = [.. own, sink];
+            return;
+        }
         lock (Gate) Install([.. _installed, sink]);
     }
 
+    /// <summary>Removes a sink from where this flow's lines go, as <see cref="AddSink"/> chose.</summary>
     public static void RemoveSink(ILogSink sink)
     {
+        if (FlowSinks.Value is { } own)
+        {
+            FlowSinks.Value = Array.FindAll(own, s => !ReferenceEquals(s, sink));
+            return;
+        }
         lock (Gate) Install(Array.FindAll(_installed, s => !ReferenceEquals(s, sink)));
     }
 
@@ -112,7 +154,7 @@ public static class Log
     /// <summary>Pushes buffered lines out of every sink (bounded wait; never hangs on a stuck disk).</summary>
     public static void Flush()
     {
-        foreach (var sink in Volatile.Read(ref _sinks))
+        foreach (var sink in Active)
         {
             try { sink.Flush(); }
             catch (Exception e) { ReportSinkFailure(sink, e); }
@@ -128,7 +170,7 @@ public static class Log
 
     static void Write(LogKind kind, string line)
     {
-        foreach (var sink in Volatile.Read(ref _sinks))
+        foreach (var sink in Active)
         {
             try { sink.Write(kind, line); }
             catch (Exception e) { ReportSinkFailure(sink, e); }
@@ -137,7 +179,7 @@ public static class Log
 
     static void Write(LogKind kind, ReadOnlySpan<char> line)
     {
-        foreach (var sink in Volatile.Read(ref _sinks))
+        foreach (var sink in Active)
         {
             try { sink.Write(kind, line); }
             catch (Exception e) { ReportSinkFailure(sink, e); }

@@ -23,6 +23,9 @@ public sealed class World
     readonly Dictionary<Type, WorldSystem> _systemsByType = new();
     int _suspendHooks;
 
+    // Per thread, so two worlds ticking on two threads each see their own; a Tick inside another restores the outer.
+    [ThreadStatic] static World? _running;
+
     public World(int seed = 0, Resources.ResourceLibrary? resources = null)
     {
         Time = new WorldTime();
@@ -31,7 +34,11 @@ public sealed class World
         Sequences = new SequenceScheduler(Time);
         Physics = new PhysicsWorld(this);
         Resources = resources ?? new Resources.ResourceLibrary();
+        Services = new WorldServices(this);
     }
+
+    /// <summary>The world whose <see cref="Tick"/> is running on this thread, or null between ticks.</summary>
+    public static World? Running => _running;
 
     public WorldTime Time { get; }
     public WorldRandom Random { get; }
@@ -39,6 +46,9 @@ public sealed class World
     public SequenceScheduler Sequences { get; }
     public PhysicsWorld Physics { get; }
     public Resources.ResourceLibrary Resources { get; }
+
+    /// <summary>What this world keeps one of; see <see cref="WorldServices"/>.</summary>
+    public WorldServices Services { get; }
     public IInputSource Input { get; set; } = NullInputSource.Instance;
 
     public IReadOnlyList<SceneObject> RootObjects => _roots;
@@ -138,6 +148,20 @@ public sealed class World
 
     /// <summary>Advances one frame: clocks, fixed steps with physics, frame hooks, sequences, late systems, destroys.</summary>
     public void Tick(float realDelta)
+    {
+        var outer = _running;
+        _running = this;
+        try
+        {
+            RunFrame(realDelta);
+        }
+        finally
+        {
+            _running = outer;
+        }
+    }
+
+    void RunFrame(float realDelta)
     {
         Time.BeginFrame(realDelta, Paused);
         if (Paused)

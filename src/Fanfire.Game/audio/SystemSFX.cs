@@ -26,9 +26,6 @@ public sealed class SystemSFX : Component
         FadingIn = 2,
     }
 
-    static SystemSFX? ins;
-    static int insGeneration;
-
     /// <summary>Clip cache of the path-only <see cref="Play(string)"/>; holds missing clips as null.</summary>
     public Dictionary<string, AudioClip?>? AudioClips;
 
@@ -53,17 +50,20 @@ public sealed class SystemSFX : Component
 
     AudioSource? _source;
 
-    /// <summary>The one player: made with its scene object on the first call, and again once that object is destroyed or the world changed.</summary>
+    /// <summary>
+    /// The current world's one player: made with its scene object on the world's first call, and again once that
+    /// object is destroyed.
+    /// </summary>
     public static SystemSFX GetInstance()
     {
-        int generation = GameWorld.Generation;
-        if (ins is null || ins.IsDestroyed || ins.SceneObject.IsDestroyed || insGeneration != generation)
+        var world = GameWorld.Current;
+        var ins = world.Services.Get<SystemSFX>();
+        if (ins is null || ins.IsDestroyed || ins.SceneObject.IsDestroyed)
         {
-            var holder = GameWorld.Current.CreateObject(ObjectName);
-            var player = holder.AddComponent<SystemSFX>();
-            player.AudioClips = new Dictionary<string, AudioClip?>(StringComparer.Ordinal);
-            ins = player;
-            insGeneration = generation;
+            var holder = world.CreateObject(ObjectName);
+            ins = holder.AddComponent<SystemSFX>();
+            ins.AudioClips = new Dictionary<string, AudioClip?>(StringComparer.Ordinal);
+            world.Services.Set(ins);
         }
         return ins;
     }

@@ -13,9 +13,8 @@ public static class SceneRoot
     /// <summary>The game controller's <c>sceneTrans</c> in <paramref name="world"/>, or null.</summary>
     public static Transform? Of(World world)
     {
-        var game = MainGame.GetInstance();
-        // The controller is a process-wide static: one from an earlier world must not adopt this world's bullets.
-        if (game is null || game.IsDestroyed || !ReferenceEquals(game.World, world)) return null;
+        var game = world.Services.Get<MainGame>();
+        if (game is null || game.IsDestroyed) return null;
         var root = game.sceneTrans;
         return root is null || root.SceneObject.IsDestroyed ? null : root;
     }

@@ -2,14 +2,19 @@ namespace Fanfire.Game.Data;
 
 /// <summary>
 /// An enemy definition under its catalog id, and the catalog of all of them ("StaticData/actor"), loaded on the
-/// first lookup and kept for the life of the process. Lookups return the catalog's own record; readers must not
+/// first lookup and kept for the life of the world. Lookups return the catalog's own record; readers must not
 /// change it.
 /// </summary>
 public sealed class ActorDataObject
 {
     public const string ResourcePath = "StaticData/actor";
 
-    static List<ActorDataObject>? actorList;
+    // The current world's, so worlds never share a catalog.
+    static List<ActorDataObject>? actorList
+    {
+        get => CatalogSet.Current.Actors;
+        set => CatalogSet.Current.Actors = value;
+    }
 
     /// <summary>The id that stage enemy groups name in <c>enemy</c>.</summary>
     public int id;

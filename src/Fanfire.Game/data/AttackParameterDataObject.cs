@@ -2,13 +2,18 @@ namespace Fanfire.Game.Data;
 
 /// <summary>
 /// The catalog of enemy attack phases ("StaticData/attackParameter"), loaded on the first lookup and kept for the
-/// life of the process. Lookups return the catalog's own record; readers must not change it.
+/// life of the world. Lookups return the catalog's own record; readers must not change it.
 /// </summary>
 public static class AttackParameterDataObject
 {
     public const string ResourcePath = "StaticData/attackParameter";
 
-    static List<AttackParameter>? attackParameterList;
+    // The current world's, so worlds never share a catalog.
+    static List<AttackParameter>? attackParameterList
+    {
+        get => CatalogSet.Current.AttackParameters;
+        set => CatalogSet.Current.AttackParameters = value;
+    }
 
     /// <summary>Replaces the catalog with the records at <paramref name="jsonName"/>; a missing or malformed file changes nothing.</summary>
     public static void LoadData(string jsonName)

@@ -17,9 +17,18 @@ namespace Fanfire.Game.Data;
 /// </summary>
 public static class DataFile
 {
-    // Per resource path, the text read last and whether it loaded; it belongs to one resource library.
-    static readonly Dictionary<string, (string Text, bool Loaded)> LastRead = new(StringComparer.Ordinal);
-    static ResourceLibrary? LastReadLibrary;
+    /// <summary>Per resource path, the text read last and whether it loaded; one per world, for one resource library.</summary>
+    sealed class Memory
+    {
+        // Reads made with no world at all (a tool, a test of the data alone) keep one per thread.
+        [ThreadStatic] static Memory? _withoutWorld;
+
+        public readonly Dictionary<string, (string Text, bool Loaded)> LastRead = new(StringComparer.Ordinal);
+        public ResourceLibrary? Library;
+
+        public static Memory Current =>
+            GameWorld.CurrentOrNull?.Services.GetOrAdd(static _ => new Memory()) ?? (_withoutWorld ??= new Memory());
+    }
 
     /// <summary>
     /// The record at <paramref name="resourcePath"/>, or null. <paramref name="limit"/> may cut the record down
@@ -32,17 +41,18 @@ public static class DataFile
         var text = library.LoadText(resourcePath);
         if (text is null) return null;
 
-        if (!ReferenceEquals(LastReadLibrary, library))
+        var memory = Memory.Current;
+        if (!ReferenceEquals(memory.Library, library))
         {
-            LastRead.Clear();
-            LastReadLibrary = library;
+            memory.LastRead.Clear();
+            memory.Library = library;
         }
-        bool seen = LastRead.TryGetValue(resourcePath, out var last) && string.Equals(last.Text, text, StringComparison.Ordinal);
+        bool seen = memory.LastRead.TryGetValue(resourcePath, out var last) && string.Equals(last.Text, text, StringComparison.Ordinal);
         if (seen && !last.Loaded) return null;
 
         string file = library.SourceOf(resourcePath);
         bool loaded = JsonMapper.TryRead<T>(text, file, out var value);
-        LastRead[resourcePath] = (text, loaded);
+        memory.LastRead[resourcePath] = (text, loaded);
         if (!loaded || value is null || limit is null) return value;
 
         var problems = new List<string>();
@@ -59,7 +69,8 @@ public static class DataFile
 
     internal static void ResetForTests()
     {
-        LastRead.Clear();
-        LastReadLibrary = null;
+        var memory = Memory.Current;
+        memory.LastRead.Clear();
+        memory.Library = null;
     }
 }

@@ -1,14 +1,19 @@
 namespace Fanfire.Game.Data;
 
 /// <summary>
-/// The catalog of pickups ("StaticData/jewelry"), loaded on the first lookup and kept for the life of the process.
+/// The catalog of pickups ("StaticData/jewelry"), loaded on the first lookup and kept for the life of the world.
 /// Lookups return the catalog's own record; readers must not change it.
 /// </summary>
 public static class JeweleryDataObject
 {
     public const string ResourcePath = "StaticData/jewelry";
 
-    static List<StageDataObject.Jewelery>? jeweleryList;
+    // The current world's, so worlds never share a catalog.
+    static List<StageDataObject.Jewelery>? jeweleryList
+    {
+        get => CatalogSet.Current.Jeweleries;
+        set => CatalogSet.Current.Jeweleries = value;
+    }
 
     /// <summary>Replaces the catalog with the records at <paramref name="jsonName"/>; a missing or malformed file changes nothing.</summary>
     public static void LoadData(string jsonName)

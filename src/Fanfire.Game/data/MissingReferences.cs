@@ -17,9 +17,34 @@ public static class MissingReferences
     // Longer references (a data file can hold a string of any length) are cut in the warning.
     const int ShownChars = 80;
 
-    static readonly HashSet<(string Source, string Kind, int Id)> ReportedIds = new();
-    static readonly HashSet<(string Source, string Kind, string Reference)> ReportedNames = new();
-    static ResourceLibrary? ReportedLibrary;
+    /// <summary>What was reported, one per world, for one resource library: a new one starts with nothing reported.</summary>
+    sealed class Reported
+    {
+        // Reports made with no world at all keep one per thread.
+        [ThreadStatic] static Reported? _withoutWorld;
+
+        public readonly HashSet<(string Source, string Kind, int Id)> Ids = new();
+        public readonly HashSet<(string Source, string Kind, string Reference)> Names = new();
+        public ResourceLibrary? Library;
+
+        public static Reported Current
+        {
+            get
+            {
+                var reported = GameWorld.CurrentOrNull?.Services.GetOrAdd(static _ => new Reported()) ?? (_withoutWorld ??= new Reported());
+                var library = GameWorld.Resources;
+                if (!ReferenceEquals(reported.Library, library)) reported.Forget(library);
+                return reported;
+            }
+        }
+
+        public void Forget(ResourceLibrary? library)
+        {
+            Ids.Clear();
+            Names.Clear();
+            Library = library;
+        }
+    }
 
     /// <summary>
     /// <paramref name="file"/> names <paramref name="what"/> <paramref name="id"/>, which the catalog at
@@ -45,10 +70,10 @@ public static class MissingReferences
     /// True the first time (for the current resource library) that <paramref name="source"/>, the file or other
     /// holder of a reference, is reported for a reference of this kind.
     /// </summary>
-    public static bool FirstTime(string source, string kind, int id) => Current(ReportedIds).Add((source, kind, id));
+    public static bool FirstTime(string source, string kind, int id) => Reported.Current.Ids.Add((source, kind, id));
 
     /// <inheritdoc cref="FirstTime(string, string, int)"/>
-    public static bool FirstTime(string source, string kind, string reference) => Current(ReportedNames).Add((source, kind, reference));
+    public static bool FirstTime(string source, string kind, string reference) => Reported.Current.Names.Add((source, kind, reference));
 
     /// <summary>A reference from a data file as a warning shows it: quoted, control characters escaped, long ones cut.</summary>
     public static string Quote(string? reference)
@@ -66,23 +91,5 @@ public static class MissingReferences
         return text.Append('"').ToString();
     }
 
-    // A set belongs to one resource library: a new one (a new world in the tests) starts with nothing reported.
-    static HashSet<T> Current<T>(HashSet<T> set)
-    {
-        var library = GameWorld.Resources;
-        if (!ReferenceEquals(ReportedLibrary, library))
-        {
-            ReportedIds.Clear();
-            ReportedNames.Clear();
-            ReportedLibrary = library;
-        }
-        return set;
-    }
-
-    internal static void ResetForTests()
-    {
-        ReportedIds.Clear();
-        ReportedNames.Clear();
-        ReportedLibrary = null;
-    }
+    internal static void ResetForTests() => Reported.Current.Forget(null);
 }

@@ -2,13 +2,18 @@ namespace Fanfire.Game.Data;
 
 /// <summary>
 /// A bullet pattern, and the catalog of all of them ("StaticData/skill"), loaded on the first lookup and kept for
-/// the life of the process. Lookups return the catalog's own record; readers must not change it.
+/// the life of the world. Lookups return the catalog's own record; readers must not change it.
 /// </summary>
 public sealed class SkillDataObject
 {
     public const string ResourcePath = "StaticData/skill";
 
-    static List<SkillDataObject>? skillList;
+    // The current world's, so worlds never share a catalog.
+    static List<SkillDataObject>? skillList
+    {
+        get => CatalogSet.Current.Skills;
+        set => CatalogSet.Current.Skills = value;
+    }
 
     public int id;
 

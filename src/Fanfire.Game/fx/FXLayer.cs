@@ -1,6 +1,7 @@
 using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.UI;
+using Fanfire.Game.Platform;
 
 namespace Fanfire.Game.Fx;
 
@@ -9,7 +10,7 @@ namespace Fanfire.Game.Fx;
 /// the desktop renderer makes (the camera image, bloom, distortion and a blurred copy), and a motion-blur echo of the
 /// camera image that fades out. The textures are the renderer's own render textures, shown without a copy.
 /// <para>
-/// One instance per scene, registered when created; every operation but the per-frame step is static and acts on it,
+/// One instance per world, registered when created; every operation but the per-frame step is static and acts on it,
 /// and does nothing when there is none. A layer counts as shown while its widget's scene object is active; the blur
 /// layer is fed only while it is shown, which the scene decides (the pause overlay and the game-over screen show it).
 /// </para>
@@ -23,7 +24,16 @@ public sealed class FXLayer : Behaviour
     const float SecondEchoScale = 0.36f;
     const float ThirdEchoScale = 0.9f;
 
-    public static FXLayer? ins;
+    /// <summary>The current world's layer; setting null forgets it, setting one makes it its own world's.</summary>
+    public static FXLayer? ins
+    {
+        get => GameWorld.CurrentOrNull?.Services.Get<FXLayer>();
+        set
+        {
+            if (value != null) value.World.Services.Set(value);
+            else GameWorld.CurrentOrNull?.Services.Clear<FXLayer>();
+        }
+    }
 
     /// <summary>Back layer: the camera image.</summary>
     public UITexture? color;
@@ -42,7 +52,7 @@ public sealed class FXLayer : Behaviour
     protected override void OnCreated()
     {
         base.OnCreated();
-        ins = this;
+        World.Services.Set(this);
     }
 
     /// <summary>No texture hides both bloom widgets; a texture goes on both, and both show.</summary>

@@ -26,6 +26,6 @@ public static class ScreenEffectsSetting
     public static void Apply(World world, bool on)
     {
         world.GetSystem<ScreenEffectControl>().Enabled = on;
-        if (FXLayer.ins is { } layer && layer.World == world) layer.SceneObject.SetActive(on);
+        if (world.Services.Get<FXLayer>() is { } layer) layer.SceneObject.SetActive(on);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Scene;
+using Fanfire.Game.Platform;
 
 namespace Fanfire.Game.Fx;
 
@@ -11,7 +12,8 @@ namespace Fanfire.Game.Fx;
 /// </summary>
 public sealed class ScreenRipple : Behaviour
 {
-    public static ScreenRipple? ins;
+    /// <summary>The current world's ring, registered when created.</summary>
+    public static ScreenRipple? ins => GameWorld.CurrentOrNull?.Services.Get<ScreenRipple>();
 
     /// <summary>Real-time seconds from the blast to the ring's end.</summary>
     public float duration = 1.4f;
@@ -28,7 +30,7 @@ public sealed class ScreenRipple : Behaviour
     protected override void OnCreated()
     {
         base.OnCreated();
-        ins = this;
+        World.Services.Set(this);
     }
 
     /// <summary>Starts a ring around the world point <paramref name="centre"/>; a running one starts over.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Fanfire.Engine.Sequences;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Data;
+using Fanfire.Game.Net;
 using Fanfire.Game.Pool;
 
 namespace Fanfire.Game.GameFlow;
@@ -155,6 +156,8 @@ public sealed partial class MainGame
     void PlayerDeadCallback(Actor actor)
     {
         EndGame();
+        // Before the screen shows: its leaderboard view acts on the result as it activates.
+        if (gameOverObject?.GetComponentInChildren<Ranking>(includeInactive: true) is { } board) board.result = Result();
         gameOverObject?.SetActive(true);
         hitTikoObject?.SetActive(true);
         gameOverGoTitleTween?.ResetToBeginning();

@@ -7,6 +7,7 @@ using Fanfire.Engine.UI.Tweens;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Data;
 using Fanfire.Game.Input;
+using Fanfire.Game.Platform;
 
 namespace Fanfire.Game.GameFlow;
 
@@ -24,8 +25,6 @@ public sealed partial class MainGame : Behaviour
 {
     /// <summary>A time that never comes: <see cref="startTime"/> while no game runs.</summary>
     public const float Never = float.MaxValue;
-
-    static MainGame? instance;
 
     /// <summary>The player's name, read by the leaderboard; hides the component's object name on purpose.</summary>
     public new UIInput? Name;
@@ -107,21 +106,24 @@ public sealed partial class MainGame : Behaviour
         set => _preferences = value;
     }
 
-    /// <summary>The instance registered when it was created; null before that.</summary>
-    public static MainGame? GetInstance() => instance;
+    /// <summary>The current world's instance, registered when it was created; null before that or without a world.</summary>
+    public static MainGame? GetInstance() => GameWorld.CurrentOrNull?.Services.Get<MainGame>();
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        instance = this;
+        World.Services.Set(this);
     }
 
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (instance == this) instance = null;
+        World.Services.Remove(this);
     }
 
     /// <summary>The score of the current or last game, truncated toward zero.</summary>
     public int GetScore() => (int)score;
+
+    /// <summary>The current or last game as the leaderboard takes it.</summary>
+    public GameResult Result() => new(Name?.Value ?? "", GetScore(), postsScore);
 }

@@ -11,9 +11,10 @@ using Fanfire.Game.GameFlow;
 namespace Fanfire.Game.Net;
 
 /// <summary>
-/// The leaderboard view of the game-over screen. Every activation uploads the player's name and score to the
-/// leaderboard class of a Parse Server and then shows the best eight entries in the grid, in the server's order;
-/// after a game that posts no score (<see cref="MainGame.postsScore"/>) it only shows them.
+/// The leaderboard view of the game-over screen. The game controller hands it the finished game's
+/// <see cref="result"/> before the screen shows; every activation then uploads that name and score to the
+/// leaderboard class of a Parse Server and shows the best eight entries in the grid, in the server's order; a game
+/// that posts no score (<see cref="GameResult.PostsScore"/>) only shows them, and without a result it does nothing.
 /// The grid stays hidden unless a full top eight arrives; failures are only logged.
 /// <para>
 /// The requests are polled once per frame and never block the game. Each has a time-out (<see cref="timeout"/>)
@@ -42,16 +43,17 @@ public sealed partial class Ranking : Behaviour
     public Res? r;
     /// <summary>Setting: how long one request may take before it completes as failed.</summary>
     public TimeSpan timeout = HttpRequest.DefaultTimeout;
+    /// <summary>The game the board reports on, handed over at game over; null until the first one ends.</summary>
+    public GameResult? result;
 
     HttpRequest? _fetch;
 
     protected override void OnActivated()
     {
         base.OnActivated();
-        var game = MainGame.GetInstance();
-        if (game is null) return;
+        if (result is not { } game) return;
         // A game nobody played (the attract demo) shows the board without adding to it.
-        StartSequence(game.postsScore ? UploadScore(game.Name?.Value ?? "", game.GetScore()) : ShowBoard());
+        StartSequence(game.PostsScore ? UploadScore(game.Name, game.Score) : ShowBoard());
     }
 
     protected override void OnDeactivated()

@@ -4,32 +4,41 @@ using Fanfire.Engine.Scene;
 namespace Fanfire.Game.Platform;
 
 /// <summary>
-/// The world the game runs in and the resource library it loads from. The game's singletons (the pool, the
-/// sound effect player, the catalogs) are process-wide by design; they reach the scene through here, and a
-/// singleton made for an earlier world is made again for a new one, so every test starts clean.
+/// The world the game runs in and the resource library it loads from. The game's singletons (the controller, the
+/// pool, the sound effect player, the catalogs) are services of that world (<see cref="World.Services"/>), so two
+/// worlds in one process never share one.
+/// <para>
+/// The world is the one ticking on this thread (<see cref="World.Running"/>), else the one chosen here. The choice
+/// belongs to the flow that made it (it follows awaits and the tasks it starts, and no other flow sees it), so
+/// tests that each make a world can run side by side.
+/// </para>
 /// </summary>
 public static class GameWorld
 {
-    static World? _current;
+    static readonly AsyncLocal<World?> Chosen = new();
+    static readonly AsyncLocal<ResourceLibrary?> ChosenResources = new();
+    static readonly ResourceLibrary Shipped = new();
 
-    /// <summary>Bumped whenever <see cref="Current"/> changes, so per-world singletons can tell they are stale.</summary>
-    public static int Generation { get; private set; }
-
-    /// <summary>The resource library of the shipped game: text under Resources/, templates registered by content.</summary>
-    public static ResourceLibrary Resources { get; set; } = new();
+    /// <summary>
+    /// The resource library of the running world; between ticks the one set here for this flow (new worlds are made
+    /// on it), else the shipped game's: text under Resources/, templates registered by content.
+    /// </summary>
+    public static ResourceLibrary Resources
+    {
+        get => World.Running?.Resources ?? ChosenResources.Value ?? Shipped;
+        set => ChosenResources.Value = value;
+    }
 
     public static World Current
     {
-        get => _current ?? throw new InvalidOperationException("No game world has been set.");
-        set
-        {
-            if (ReferenceEquals(_current, value)) return;
-            _current = value;
-            Generation++;
-        }
+        get => World.Running ?? Chosen.Value ?? throw new InvalidOperationException("No game world has been set.");
+        set => Chosen.Value = value;
     }
 
-    public static bool HasCurrent => _current != null;
+    public static bool HasCurrent => World.Running != null || Chosen.Value != null;
+
+    /// <summary>The current world, or null when there is none.</summary>
+    public static World? CurrentOrNull => World.Running ?? Chosen.Value;
 
     /// <summary>Makes a world on the game's resource library and makes it current.</summary>
     public static World Create(int seed = 0)

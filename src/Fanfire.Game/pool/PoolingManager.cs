@@ -12,14 +12,11 @@ namespace Fanfire.Game.Pool;
 /// of its template. The taker parents, places, configures and then activates it, and returns it by deactivating
 /// it. The pool only grows and never destroys anything.
 /// <para>
-/// One pool per process, made on first request; since a pool holds the objects of one world, a new current world
-/// (<see cref="GameWorld.Generation"/>) gets a new pool.
+/// One pool per world, made on the first request (a pool holds the objects of one world, so worlds never share one).
 /// </para>
 /// </summary>
 public sealed class PoolingManager
 {
-    static PoolingManager? instance;
-
     /// <summary>Idle objects of each path, released longest ago first.</summary>
     readonly Dictionary<string, Queue<PoolingObject>> poolingObjectTable = new(StringComparer.Ordinal);
 
@@ -35,16 +32,11 @@ public sealed class PoolingManager
     /// <summary>Paths in the order they produced their first instance, walked by index so a hook may add paths.</summary>
     readonly List<string> usingPaths = new();
 
-    readonly int _generation;
+    PoolingManager() { }
 
-    PoolingManager(int generation) => _generation = generation;
-
-    public static PoolingManager GetInstance()
-    {
-        int generation = GameWorld.Generation;
-        if (instance is null || instance._generation != generation) instance = new PoolingManager(generation);
-        return instance;
-    }
+    /// <summary>The pool of the current world (<see cref="GameWorld.Current"/>), made on its first request.</summary>
+    public static PoolingManager GetInstance() =>
+        GameWorld.Current.Services.GetOrAdd(static _ => new PoolingManager());
 
     /// <summary>
     /// An object made from the template at <paramref name="objectName"/>: the idle one released longest ago, or a

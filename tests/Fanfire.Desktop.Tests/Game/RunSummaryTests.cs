@@ -10,6 +10,7 @@ using Fanfire.Game.GameFlow;
 namespace Fanfire.Desktop.Tests.Game;
 
 /// <summary>The shipped scene run headless in this process, with one faulty component added, and its summary read back.</summary>
+[Collection(ProcessWide.Name)]
 public class RunSummaryTests
 {
     sealed class FaultyDirector : Behaviour

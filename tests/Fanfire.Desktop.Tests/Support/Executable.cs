@@ -55,10 +55,12 @@ public static class Executable
         }
         start.ArgumentList.Add(DllPath);
         foreach (var a in args) start.ArgumentList.Add(a);
-        // Keep the game's log, settings and scores out of the user's own directories.
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "fanfire-test-state");
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "fanfire-test-config");
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "fanfire-test-data");
+        // Keep the game's log, settings and scores out of the user's own directories, and out of those of the runs
+        // other tests start at the same time.
+        string home = Path.Combine(Path.GetTempPath(), "fanfire-test-runs", Guid.NewGuid().ToString("N"));
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) start.Environment.Remove(name);

@@ -2,6 +2,7 @@ using Fanfire.Engine.Diagnostics;
 
 namespace Fanfire.Engine.Tests.Diagnostics;
 
+[Collection(ProcessWide.Name)]
 public class FileLogSinkTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Fanfire.Engine.Diagnostics;
 
 namespace Fanfire.Engine.Tests.Diagnostics;
 
+[Collection(ProcessWide.Name)]
 public class LogLineHandlerTests
 {
     /// <summary>Logs one value through the handler and through string interpolation, in several hole shapes.</summary>

@@ -4,6 +4,7 @@ using Fanfire.Engine.Tests.Diagnostics;
 
 namespace Fanfire.Engine.Tests.Preferences;
 
+[Collection(ProcessWide.Name)]
 public class PreferencesStoreTests
 {
     [Fact]

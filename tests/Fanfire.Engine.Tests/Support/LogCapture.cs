@@ -2,7 +2,7 @@ using Fanfire.Engine.Diagnostics;
 
 namespace Fanfire.Engine.Tests.Support;
 
-/// <summary>Captures log lines for the duration of a test and restores the previous sinks afterwards.</summary>
+/// <summary>Captures the log lines of this test's flow, beside the sinks it wrote to before, until disposed.</summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
     public List<string> Warnings { get; } = new();
@@ -11,7 +11,9 @@ public sealed class LogCapture : ILogSink, IDisposable
     /// <summary>The warnings that report an exception a guard caught.</summary>
     public List<string> Exceptions { get; } = new();
 
-    public LogCapture() => Log.AddSink(this);
+    readonly IDisposable _scope;
+
+    public LogCapture() => _scope = Log.UseSinksInThisFlow([.. Log.SinksInThisFlow, this]);
 
     public void Write(LogKind kind, string line)
     {
@@ -25,5 +27,5 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     public void Flush() { }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => _scope.Dispose();
 }

@@ -1,11 +1,10 @@
 using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Resources;
-using Fanfire.Game.Data;
 using Fanfire.Game.Platform;
 
 namespace Fanfire.Game.Tests.Data;
 
-/// <summary>Unloaded catalogs over a fresh, empty resource library, with the log captured.</summary>
+/// <summary>A fresh world's unloaded catalogs over a fresh, empty resource library, with the log captured.</summary>
 public sealed class DataScope : IDisposable
 {
     readonly ResourceLibrary _previousResources;
@@ -16,7 +15,7 @@ public sealed class DataScope : IDisposable
         _previousResources = GameWorld.Resources;
         Resources = new ResourceLibrary(Path.Combine(Path.GetTempPath(), "fanfire-no-resources", Guid.NewGuid().ToString("N")));
         GameWorld.Resources = Resources;
-        Catalogs.ResetForTests();
+        GameWorld.Create();
     }
 
     public CapturingLogSink Log { get; }
@@ -24,7 +23,6 @@ public sealed class DataScope : IDisposable
 
     public void Dispose()
     {
-        Catalogs.ResetForTests();
         GameWorld.Resources = _previousResources;
         Log.Dispose();
     }

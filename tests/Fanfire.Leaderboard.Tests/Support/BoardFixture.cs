@@ -58,11 +58,12 @@ public sealed class BoardFixture : IDisposable
         }
     }
 
-    /// <summary>Shows the game-over screen with this name and score, as the player's death does.</summary>
+    /// <summary>Shows the game-over screen with this name and score, handing the board the result as the player's death does.</summary>
     public void ShowGameOver(string name, int score)
     {
         Game.Name!.Value = name;
         Game.score = score;
+        Ranking.result = Game.Result();
         Game.gameOverObject!.SetActive(true);
     }
 

@@ -1,0 +1,8 @@
+namespace Fanfire.Game.GameFlow;
+
+/// <summary>
+/// A finished game as the game controller hands it on at game over: the player's name, the score truncated toward
+/// zero, and whether the score goes to the leaderboard (<see cref="MainGame.postsScore"/>). Later fields (wave
+/// reached, play time) go here too, so whoever reads a result never reaches into the controller.
+/// </summary>
+public sealed record GameResult(string Name, int Score, bool PostsScore);
