@@ -108,6 +108,10 @@ public static class AutoplayAllocationCommand
             if (sampler is null) return 0;
             Console.WriteLine("allocation samples by type after the warm-up (one sample ≈ 100 KB):");
             foreach (var (type, samples) in sampler.Top(12)) Console.WriteLine($"  {samples,5}  {type}");
+            Console.WriteLine("large-object allocations by type, whole run (sampled):");
+            foreach (var (type, bytes) in sampler.LargeObjects()) Console.WriteLine($"  {bytes,12:N0} B  {type}");
+            var collections = sampler.Collections();
+            Console.WriteLine($"collections: {(collections.Count == 0 ? "none" : string.Join(", ", collections))}");
         }
         return 0;
     }
