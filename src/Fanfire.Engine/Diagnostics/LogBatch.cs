@@ -8,10 +8,7 @@ namespace Fanfire.Engine.Diagnostics;
 public sealed class LogBatch
 {
     const int InitialLines = 2048;
-    // 64 KB of chars: the largest start under the large-object threshold (85,000 bytes). Batches are made
-    // anew when they shrink, and a large-object array each time would add to that heap's budget, whose end
-    // is a full collection.
-    const int InitialChars = 32 * 1024;
+    const int InitialChars = 64 * 1024;
 
     // A batch that grew past these during a burst shrinks back once it has used little of its room for a
     // while, so one spike does not hold memory for good, while a heavy or uneven load (small batches between
