@@ -1,7 +1,6 @@
 using System.Collections;
 using Fanfire.Engine.Sequences;
 using Fanfire.Engine.Scene;
-using Fanfire.Engine.UI;
 using Fanfire.Game.Actors;
 
 namespace Fanfire.Game.GameFlow;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Fanfire.Engine.Diagnostics;
-using Fanfire.Engine.Scene;
 using Fanfire.Engine.Sequences;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Data;
