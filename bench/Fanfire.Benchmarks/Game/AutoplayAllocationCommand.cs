@@ -10,7 +10,9 @@ namespace Fanfire.Benchmarks.Game;
 /// Plays the real game headless with the autoplayer and reports the bytes allocated on the game thread per window
 /// of 600 frames, with the wave and the enemy bullets alive, so the busiest stretch can be read off. A window in
 /// which the game was not in play at some frame (the entry walk, a game over and the next game) is a transition,
-/// not steady play, and is marked and left out of the busiest-window figures.
+/// not steady play, and is marked and left out of the busiest-window figures. At the end it sums up the bytes per
+/// second of game time, the garbage collections per generation and the longest collection pause, over the whole run
+/// and from the end of the first wave on (once the first wave is over a game should collect at most once).
 /// <c>dotnet run -c Release --project bench/Fanfire.Benchmarks -- autoplay-alloc [--seconds 600] [--seed 1] [--types]</c>
 /// </summary>
 public static class AutoplayAllocationCommand
@@ -40,13 +42,18 @@ public static class AutoplayAllocationCommand
         var host = new HeadlessHost(options, scene);
         scene.Build(host.World, host.Context);
 
-        Console.WriteLine("window | frames        | wave | play | enemy bullets (max) | allocated bytes | bytes per frame");
+        Console.WriteLine("window | frames        | wave | play | enemy bullets (max) | allocated bytes | bytes per frame | GCs");
         long frame = 0;
         var perWindow = new List<Window>();
+        var wholeRun = new CollectionTally();
+        CollectionTally? afterFirstWave = null;
+        long runStartBytes = GC.GetAllocatedBytesForCurrentThread(), firstWaveEndBytes = 0;
+        double firstWaveEndTime = 0;
         while (!host.Context.QuitRequested && !options.Limit.IsReached(frame, host.World.Time.TimeAsDouble))
         {
             if (sampler != null) sampler.Recording = perWindow.Count >= 2;
             long before = GC.GetAllocatedBytesForCurrentThread();
+            int collectionsBefore = wholeRun.Collections(0);
             int maxBullets = 0;
             bool inPlay = true;
             int f = 0;
@@ -54,15 +61,31 @@ public static class AutoplayAllocationCommand
             {
                 host.World.Tick(HeadlessHost.FrameDelta);
                 host.Input.EndFrame();
+                wholeRun.AfterFrame();
+                afterFirstWave?.AfterFrame();
                 maxBullets = Math.Max(maxBullets, EnemyBulletsAlive());
                 inPlay &= MainGame.GetInstance()?.inGame == true;
+                if (afterFirstWave is null && MainGame.GetInstance()?.currentWave >= 1)
+                {
+                    afterFirstWave = new CollectionTally();
+                    firstWaveEndBytes = GC.GetAllocatedBytesForCurrentThread();
+                    firstWaveEndTime = host.World.Time.TimeAsDouble;
+                }
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             int wave = MainGame.GetInstance()?.currentWave ?? -1;
             perWindow.Add(new Window(bytes, maxBullets, wave, inPlay));
-            Console.WriteLine($"{perWindow.Count,6} | {frame - f,6}–{frame,-6} | {wave + 1,4} | {(inPlay ? "yes" : "no"),4} | {maxBullets,19} | {bytes,15:N0} | {bytes / Math.Max(1, f),15:N0}");
+            Console.WriteLine($"{perWindow.Count,6} | {frame - f,6}–{frame,-6} | {wave + 1,4} | {(inPlay ? "yes" : "no"),4} | {maxBullets,19} | {bytes,15:N0} | {bytes / Math.Max(1, f),15:N0} | {wholeRun.Collections(0) - collectionsBefore,3}");
         }
+        long runEndBytes = GC.GetAllocatedBytesForCurrentThread();
+        double runTime = host.World.Time.TimeAsDouble;
         scene.Finish(0);
+
+        Console.WriteLine($"whole run ({runTime:N0} s of game time): {PerSecond(runEndBytes - runStartBytes, runTime)}; {wholeRun.Describe()}");
+        if (afterFirstWave is null) Console.WriteLine("after the first wave: the first wave never ended");
+        else
+            Console.WriteLine($"after the first wave (from {firstWaveEndTime:N1} s): " +
+                              $"{PerSecond(runEndBytes - firstWaveEndBytes, runTime - firstWaveEndTime)}; {afterFirstWave.Describe()}");
 
         // The first windows warm pools and caches; the steady state is what follows. The first pass through the
         // stage still grows pools whenever a wave needs more objects than any before it; from the first time the
@@ -85,9 +108,16 @@ public static class AutoplayAllocationCommand
             if (sampler is null) return 0;
             Console.WriteLine("allocation samples by type after the warm-up (one sample ≈ 100 KB):");
             foreach (var (type, samples) in sampler.Top(12)) Console.WriteLine($"  {samples,5}  {type}");
+            Console.WriteLine("large-object allocations by type, whole run (sampled):");
+            foreach (var (type, bytes) in sampler.LargeObjects()) Console.WriteLine($"  {bytes,12:N0} B  {type}");
+            var collections = sampler.Collections();
+            Console.WriteLine($"collections: {(collections.Count == 0 ? "none" : string.Join(", ", collections))}");
         }
         return 0;
     }
+
+    static string PerSecond(long bytes, double seconds) =>
+        $"{bytes:N0} B allocated, {(seconds > 0 ? bytes / seconds : 0):N0} B per second";
 
     readonly record struct Window(long Bytes, int Bullets, int Wave, bool InPlay);
 

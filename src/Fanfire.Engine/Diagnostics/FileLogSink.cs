@@ -88,7 +88,10 @@ public sealed class FileLogSink : BufferedLogSink
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
         var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read | FileShare.Delete);
         _size = stream.Length;
-        _file = new StreamWriter(stream, new UTF8Encoding(false), 64 * 1024);
+        // 16 K chars keep the writer's char and byte buffers under the large-object threshold (85,000 bytes): a
+        // larger buffer puts about 330 KB on the large-object heap at every rotation, and that heap's budget
+        // running out costs the game a full collection.
+        _file = new StreamWriter(stream, new UTF8Encoding(false), 16 * 1024);
         return _file;
     }
 

@@ -9,7 +9,7 @@ namespace Fanfire.Engine.Sequences;
 /// It belongs to the behaviour that started it and ends when that behaviour's object is deactivated.
 /// <para>
 /// However a run ends before its last step (a stop, the owner's deactivation or destruction, a failed step), every
-/// iterator still on its stack is disposed (a <see cref="IReusableRoutine"/> released instead), innermost first, so the <c>finally</c> blocks of C# iterators run and a
+/// iterator still on its stack is disposed, innermost first, so the <c>finally</c> blocks of C# iterators run and a
 /// routine cut short leaves the scene as if it had finished. A run stopped from inside one of its own steps (the
 /// routine deactivated its owner) is disposed once that step has returned, never in the middle of it. A routine
 /// that never took a step (started on an inactive owner) runs no <c>finally</c>: it never entered its body.
@@ -127,7 +127,6 @@ public sealed class Sequence
             if (!more)
             {
                 _stack.RemoveAt(_stack.Count - 1);
-                (top as IReusableRoutine)?.Released();
                 if (_stack.Count == 0) { Finish(); return; }
                 continue; // the outer routine goes on in the same frame
             }
@@ -192,8 +191,7 @@ public sealed class Sequence
         for (int i = _stack.Count - 1; i >= 0; i--)
         {
             var routine = _stack[i];
-            if (routine is IReusableRoutine reusable) reusable.Released();
-            else if (_stepsRunning == 0) Dispose(routine);
+            if (_stepsRunning == 0) Dispose(routine);
             else if (routine is IDisposable) (_cutShort ??= new List<IEnumerator>(2)).Add(routine);
         }
         _stack.Clear();
@@ -214,11 +212,7 @@ public sealed class Sequence
         list.RemoveRange(from, list.Count - from);
     }
 
-    /// <summary>
-    /// Lets a routine cut short run its clean-up; a clean-up that throws costs one warning and stops no other. A
-    /// reusable routine is never disposed: <see cref="IReusableRoutine.Released"/> is its clean-up, and once released
-    /// its owner may already have started it again.
-    /// </summary>
+    /// <summary>Lets a routine cut short run its clean-up; a clean-up that throws costs one warning and stops no other.</summary>
     void Dispose(IEnumerator routine)
     {
         if (routine is not IDisposable disposable) return;

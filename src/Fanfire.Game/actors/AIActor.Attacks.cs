@@ -1,7 +1,6 @@
 using System.Collections;
 using Fanfire.Engine.Sequences;
 using Fanfire.Game.Data;
-using Fanfire.Game.Pool;
 
 namespace Fanfire.Game.Actors;
 
@@ -37,9 +36,6 @@ public partial class AIActor
         }
     }
 
-    // One routine per attack phase, reused by every life of this pooled enemy.
-    readonly RoutinePool<AttackRoutine> _attackRoutines = new();
-
     void StartAttacks()
     {
         if (attackParameters is null) return;
@@ -51,130 +47,53 @@ public partial class AIActor
     /// skill's legs (a forward leg, and a return leg for a ping-pong skill), then pause <c>interval</c> seconds
     /// and start over. A window that has closed holds the sequence until the enemy is deactivated; a run that
     /// began inside it finishes. The first shot of a leg comes at once, then one every 1 ÷ <c>attackRate</c>
-    /// seconds while the leg lasts. A skill the catalog lacks costs one pause. Start it at once: it is reused
-    /// once its sequence ends.
+    /// seconds while the leg lasts. A skill the catalog lacks costs one pause.
     /// </summary>
-    public IEnumerator AttackCoroutine(AttackParameter? attackParameter) => _attackRoutines.Rent().For(this, attackParameter);
-
-    /// <summary><see cref="AttackCoroutine"/> as a reusable state machine; its fields are the loop's locals.</summary>
-    sealed class AttackRoutine : PooledRoutine
+    public IEnumerator AttackCoroutine(AttackParameter? attackParameter)
     {
-        const int Window = 0, AfterWindowWait = 1, Band = 2, AfterBandWait = 3, LegStart = 4, Leg = 5, AfterShot = 6,
-            AfterPause = 7, Done = 8;
-
-        AIActor _actor = null!;
-        AttackParameter? _parameter;
-        SkillDataObject? _skill;
-        int _legState;
-        int _count;
-        double _legEnd;
-
-        public AttackRoutine For(AIActor actor, AttackParameter? parameter)
+        if (attackParameter is null) yield break;
+        while (true)
         {
-            _actor = actor;
-            _parameter = parameter;
-            _skill = null;
-            return this;
-        }
+            while (!InWindow(ElapsedTime, attackParameter.startTime, attackParameter.endTime))
+            {
+                yield return Wait.NextFrame;
+                if (IsDestroyed) yield break;
+            }
+            while (!InBand(HPRate, attackParameter.startHPRate, attackParameter.endHPRate))
+            {
+                yield return Wait.NextFrame;
+                if (IsDestroyed) yield break;
+            }
 
-        protected override void Forget()
-        {
-            _parameter = null;
-            _skill = null;
-        }
-
-        public override bool MoveNext()
-        {
-            var actor = _actor;
-            var p = _parameter;
-            if (p is null) return Finish();
+            int attackParameterState = 1;
+            int currentCount = 0;
             while (true)
             {
-                switch (State)
+                // Kept at full precision; a float start would shift leg ends by milliseconds late in a session.
+                double attackStartTime = World.Time.TimeAsDouble;
+                var sdo = SkillDataObject.GetSkill(attackParameter.skillID);
+                if (sdo is null)
                 {
-                    case Window:
-                        if (!InWindow(actor.ElapsedTime, p.startTime, p.endTime)) return WaitFrame(AfterWindowWait);
-                        State = Band;
-                        continue;
-                    case AfterWindowWait:
-                        if (actor.IsDestroyed) return Finish();
-                        State = Window;
-                        continue;
-                    case Band:
-                        if (!InBand(actor.HPRate, p.startHPRate, p.endHPRate)) return WaitFrame(AfterBandWait);
-                        _legState = 1;
-                        _count = 0;
-                        State = LegStart;
-                        continue;
-                    case AfterBandWait:
-                        if (actor.IsDestroyed) return Finish();
-                        State = Band;
-                        continue;
-                    case LegStart:
-                    {
-                        // Kept at full precision; a float start would shift leg ends by milliseconds late in a session.
-                        double attackStartTime = actor.World.Time.TimeAsDouble;
-                        _skill = SkillDataObject.GetSkill(p.skillID);
-                        if (_skill is null)
-                        {
-                            MissingReferences.Id(AttackParameterDataObject.ResourcePath, "skill", p.skillID, SkillDataObject.ResourcePath, "its phases fire nothing");
-                            return Pause(p);
-                        }
-                        _legEnd = attackStartTime + _skill.duration;
-                        State = Leg;
-                        continue;
-                    }
-                    case Leg:
-                    {
-                        var sdo = _skill!;
-                        if (actor.World.Time.TimeAsDouble + LegEndTolerance < _legEnd)
-                        {
-                            if (actor.isDead) return Finish();
-                            int shot = _count;
-                            _count += _legState == 1 ? 1 : -1;
-                            State = AfterShot;
-                            actor.FireSkillShot(sdo, shot);
-                            Current = Wait.Seconds(1f / sdo.attackRate);
-                            return true;
-                        }
-                        if (!(sdo.isPingPong && _legState == 1)) return Pause(p);
-                        _legState = 2;
-                        State = LegStart;
-                        continue;
-                    }
-                    case AfterShot:
-                        if (actor.IsDestroyed) return Finish();
-                        State = Leg;
-                        continue;
-                    case AfterPause:
-                        if (actor.IsDestroyed) return Finish();
-                        State = Window;
-                        continue;
-                    default:
-                        return false;
+                    MissingReferences.Id(AttackParameterDataObject.ResourcePath, "skill", attackParameter.skillID, SkillDataObject.ResourcePath, "its phases fire nothing");
+                    break;
                 }
+
+                double legEnd = attackStartTime + sdo.duration;
+                while (World.Time.TimeAsDouble + LegEndTolerance < legEnd)
+                {
+                    if (isDead) yield break;
+                    FireSkillShot(sdo, currentCount);
+                    currentCount += attackParameterState == 1 ? 1 : -1;
+                    yield return Wait.Seconds(1f / sdo.attackRate);
+                    if (IsDestroyed) yield break;
+                }
+
+                if (!(sdo.isPingPong && attackParameterState == 1)) break;
+                attackParameterState = 2;
             }
-        }
 
-        bool WaitFrame(int next)
-        {
-            State = next;
-            Current = Wait.NextFrame;
-            return true;
-        }
-
-        bool Pause(AttackParameter p)
-        {
-            State = AfterPause;
-            Current = Wait.Seconds(p.interval);
-            return true;
-        }
-
-        bool Finish()
-        {
-            State = Done;
-            Current = null;
-            return false;
+            yield return Wait.Seconds(attackParameter.interval);
+            if (IsDestroyed) yield break;
         }
     }
 

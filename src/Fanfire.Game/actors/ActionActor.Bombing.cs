@@ -21,13 +21,6 @@ public partial class ActionActor
     /// <summary>Set while a bombing sequence runs; keeps two from overlapping.</summary>
     bool isBombing;
 
-    // What the running bombing found and holds, so that every way out (its end, a missing bomb, the player being
-    // taken out of the scene mid-bomb) restores the same clock and hides the same objects.
-    float _bombTimeScale = 1f;
-    float _bombFixedStep = 0.02f;
-    SceneObject? _bomb;
-    SceneObject? _bombCutIn;
-
     /// <summary>A bombing sequence is running.</summary>
     public bool IsBombing => isBombing;
 
@@ -41,146 +34,55 @@ public partial class ActionActor
         RunSequence(BombingCoroutine());
     }
 
-    readonly RoutinePool<BombingRoutine> _bombingRoutines = new();
-
-    IEnumerator BombingCoroutine() => _bombingRoutines.Rent().For(this);
-
     /// <summary>
-    /// The bombing as a reusable state machine: the gauge spent and the world slowed, the cut-in run inside this
-    /// sequence, then the blast from the pool until its animation reports its end.
+    /// The gauge spent and the world slowed, the game's cut-in run inside this sequence, then the blast from the
+    /// pool until its animation reports its end. However it ends (its end, a missing bomb, the player taken out of
+    /// the scene mid-bomb) the blast goes back and the clock is restored as it was found.
     /// </summary>
-    sealed class BombingRoutine : PooledRoutine
+    IEnumerator BombingCoroutine()
     {
-        const int Begin = 0, AfterCutIn = 1, AwaitBlastEnd = 2, Done = 3;
+        if (isBombing) yield break;
+        isBombing = true;
+        MP = 0f;
 
-        ActionActor _actor = null!;
-        MainGame? _game;
-        AnimationCallback? _blastEnd;
+        var time = World.Time;
+        float timeScale = time.TimeScale;
+        float fixedStep = time.FixedDeltaTime;
+        time.FixedDeltaTime = BombFixedStep;
+        time.TimeScale = BombTimeScale;
 
-        public BombingRoutine For(ActionActor actor)
+        SceneObject? bomb = null;
+        try
         {
-            _actor = actor;
-            _game = null;
-            _blastEnd = null;
-            return this;
-        }
+            var game = GameOfThisWorld();
+            if (game != null) yield return game.ShowBombingCutIn();
 
-        protected override void Forget()
-        {
-            _game = null;
-            _blastEnd = null;
-        }
-
-        public override bool MoveNext()
-        {
-            var actor = _actor;
-            switch (State)
-            {
-                case Begin:
-                {
-                    if (actor.isBombing) return End();
-                    actor.isBombing = true;
-                    actor.MP = 0f;
-
-                    var time = actor.World.Time;
-                    actor._bombTimeScale = time.TimeScale;
-                    actor._bombFixedStep = time.FixedDeltaTime;
-                    time.FixedDeltaTime = BombFixedStep;
-                    time.TimeScale = BombTimeScale;
-
-                    var game = _game = actor.GameOfThisWorld();
-                    if (game != null)
-                    {
-                        actor._bombCutIn = game.bombingCutInObject;
-                        State = AfterCutIn;
-                        Current = game.ShowBombingCutIn();
-                        return true;
-                    }
-                    return SetOffBlast();
-                }
-                case AfterCutIn:
-                    actor._bombCutIn = null;
-                    return SetOffBlast();
-                case AwaitBlastEnd:
-                    return AwaitEnd();
-                default:
-                    return false;
-            }
-        }
-
-        bool SetOffBlast()
-        {
-            var actor = _actor;
-            var bomb = PoolingManager.GetInstance().GetObject(BombPrefabName);
-            if (bomb is null)
-            {
-                State = Done;
-                actor.FinishBombing();
-                return false;
-            }
-            actor._bomb = bomb;
-            bomb.Transform.SetParent(_game?.sceneTrans, keepWorldPosition: false);
-            bomb.Transform.Position = (actor.shootingTransform ?? actor.Transform).Position;
+            bomb = PoolingManager.GetInstance().GetObject(BombPrefabName);
+            if (bomb is null) yield break;
+            bomb.Transform.SetParent(game?.sceneTrans, keepWorldPosition: false);
+            bomb.Transform.Position = (shootingTransform ?? Transform).Position;
 
             if (bomb.GetComponent<Bullet>() is { } bullet)
             {
-                bullet.Setup(actor, -1f, -1, true);
-                bomb.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, actor.Transform.LocalEulerAngles.Y, 0f);
+                bullet.Setup(this, -1f, -1, true);
+                bomb.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, Transform.LocalEulerAngles.Y, 0f);
             }
-            State = AwaitBlastEnd;
             bomb.SetActive(true);
 
             var callback = bomb.GetComponent<AnimationCallback>();
             if (callback != null)
             {
                 callback.IsEnd = false;
-                _blastEnd = callback;
-                return AwaitEnd();
+                while (!callback.IsEnd) yield return Wait.NextFrame;
             }
-            return Finish();
         }
-
-        bool AwaitEnd()
+        finally
         {
-            if (_blastEnd is { IsEnd: false })
-            {
-                Current = Wait.NextFrame;
-                return true;
-            }
-            return Finish();
+            bomb?.SetActive(false);
+            time.FixedDeltaTime = fixedStep;
+            time.TimeScale = timeScale;
+            isBombing = false;
         }
-
-        bool Finish()
-        {
-            State = Done;
-            Current = null;
-            _actor.FinishBombing();
-            return false;
-        }
-
-    }
-
-    /// <summary>Ends a bombing: the bomb back to the pool, the fixed step and then the time scale as they were.</summary>
-    void FinishBombing()
-    {
-        var bomb = _bomb;
-        _bomb = null;
-        if (bomb != null && !bomb.IsDestroyed) bomb.SetActive(false);
-        var time = World.Time;
-        time.FixedDeltaTime = _bombFixedStep;
-        time.TimeScale = _bombTimeScale;
-        isBombing = false;
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        // Deactivation stops the bombing sequence wherever it waits; without this the world would stay slowed.
-        if (!isBombing) return;
-        var cutIn = _bombCutIn;
-        _bombCutIn = null;
-        if (cutIn != null && !cutIn.IsDestroyed) cutIn.SetActive(false);
-        FinishBombing();
     }
 
     /// <summary>The game controller, when it belongs to this world (the instance is process-wide).</summary>

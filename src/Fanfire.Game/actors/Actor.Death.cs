@@ -1,7 +1,6 @@
 using System.Collections;
 using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Sequences;
-using Fanfire.Game.Pool;
 
 namespace Fanfire.Game.Actors;
 
@@ -38,75 +37,31 @@ public partial class Actor
         if (SceneObject.ActiveInHierarchy) RunSequence(DeadCoroutine());
     }
 
-    // The fade-out of every life of this (usually pooled) actor; one life runs at most one. Made with the actor,
-    // so a pooled enemy's first death allocates nothing either.
-    readonly RoutinePool<FadeOutRoutine> _fadeOutRoutines = new(prepared: 1);
-
     /// <summary>
     /// Fades every material to transparent white with the "Toon/Basic" shader over about a second, pauses, and
     /// deactivates the object. A death clip end that arrived meanwhile stops the clips first. The shaders and
-    /// colours stay changed until the next activation restores them.
+    /// colours stay changed until the next activation restores them; so does a fade cut short by a deactivation.
     /// </summary>
-    IEnumerator DeadCoroutine() => _fadeOutRoutines.Rent().For(this);
-
-    /// <summary><see cref="DeadCoroutine"/> as a reusable state machine.</summary>
-    sealed class FadeOutRoutine : PooledRoutine
+    IEnumerator DeadCoroutine()
     {
-        const int Begin = 0, Fade = 1, AfterFrame = 2, AfterPause = 3, Done = 4;
-
-        Actor _actor = null!;
-        float _opacity;
-
-        public FadeOutRoutine For(Actor actor)
+        isDying = true;
+        SetShaderOnAllMaterials(Shader.Find(FadeShaderName));
+        float opacity = FadeStartOpacity;
+        do
         {
-            _actor = actor;
-            return this;
-        }
+            opacity -= FadePerSecond * World.Time.DeltaTime;
+            SetColorOnAllMaterials(Material.ColorProperty, new Color(1f, 1f, 1f, opacity));
+            yield return Wait.NextFrame;
+        } while (opacity > 0f);
+        yield return Wait.Seconds(PauseAfterFade);
 
-        public override bool MoveNext()
+        isDying = false;
+        if (isDeadToDisable)
         {
-            var actor = _actor;
-            while (true)
-            {
-                switch (State)
-                {
-                    case Begin:
-                        actor.isDying = true;
-                        actor.SetShaderOnAllMaterials(Shader.Find(FadeShaderName));
-                        _opacity = FadeStartOpacity;
-                        State = Fade;
-                        continue;
-                    case Fade:
-                        _opacity -= FadePerSecond * actor.World.Time.DeltaTime;
-                        actor.SetColorOnAllMaterials(Material.ColorProperty, new Color(1f, 1f, 1f, _opacity));
-                        State = AfterFrame;
-                        Current = Wait.NextFrame;
-                        return true;
-                    case AfterFrame:
-                        if (_opacity > 0f)
-                        {
-                            State = Fade;
-                            continue;
-                        }
-                        State = AfterPause;
-                        Current = Wait.Seconds(PauseAfterFade);
-                        return true;
-                    case AfterPause:
-                        State = Done;
-                        Current = null;
-                        actor.isDying = false;
-                        if (actor.isDeadToDisable)
-                        {
-                            actor.animationComponent?.Stop();
-                            actor.isDeadToDisable = false;
-                        }
-                        actor.SceneObject.SetActive(false);
-                        return false;
-                    default:
-                        return false;
-                }
-            }
+            animationComponent?.Stop();
+            isDeadToDisable = false;
         }
+        SceneObject.SetActive(false);
     }
 
     /// <summary>

@@ -2,7 +2,6 @@ using System.Collections;
 using Fanfire.Engine.Sequences;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Actors;
-using Fanfire.Game.Pool;
 
 namespace Fanfire.Game.GameFlow;
 
@@ -10,8 +9,6 @@ public sealed partial class MainGame
 {
     /// <summary>Seconds the boss warning shows before the boss enters.</summary>
     public const float BossWarningTime = 2f;
-
-    readonly RoutinePool<BombingCutInRoutine> _cutInRoutines = new();
 
     /// <summary>The boss warning for two seconds; a boss spawn runs it inside its own sequence.</summary>
     IEnumerator ShowBossWarning() => ShowBanner(static g => g.warningObject, BossWarningTime);
@@ -21,10 +18,26 @@ public sealed partial class MainGame
 
     /// <summary>
     /// The bomb's cut-in: shown until its animation reports its end. The player's bomb runs it inside its own
-    /// sequence, in slow motion, so the cut-in's animation has to run on real time. Run it at once: it is reused
-    /// once its sequence is done with it.
+    /// sequence, in slow motion, so the cut-in's animation has to run on real time. Cut short (the player taken out
+    /// of the scene mid-bomb), it is hidden as if its animation had ended.
     /// </summary>
-    public IEnumerator ShowBombingCutIn() => _cutInRoutines.Rent().For(this);
+    public IEnumerator ShowBombingCutIn()
+    {
+        var cutIn = bombingCutInObject;
+        if (cutIn is null) yield break;
+        cutIn.SetActive(true);
+        try
+        {
+            var callback = cutIn.GetComponent<AnimationCallback>();
+            if (callback is null) yield break;
+            callback.CB_Start();
+            while (!callback.IsEnd) yield return Wait.NextFrame;
+        }
+        finally
+        {
+            cutIn.SetActive(false);
+        }
+    }
 
     /// <summary>
     /// A banner shown for some seconds of game time, looked up at its showing and at its hiding. Cut short (a
@@ -72,65 +85,5 @@ public sealed partial class MainGame
         {
             isShowingBossHP = false;
         }
-    }
-
-    /// <summary><see cref="ShowBombingCutIn"/> as a reusable state machine.</summary>
-    sealed class BombingCutInRoutine : PooledRoutine
-    {
-        const int Begin = 0, AwaitEnd = 1, Done = 2;
-
-        MainGame _game = null!;
-        SceneObject? _cutIn;
-        AnimationCallback? _callback;
-
-        public BombingCutInRoutine For(MainGame game)
-        {
-            _game = game;
-            _cutIn = null;
-            _callback = null;
-            return this;
-        }
-
-        protected override void Forget()
-        {
-            _cutIn = null;
-            _callback = null;
-        }
-
-        public override bool MoveNext()
-        {
-            switch (State)
-            {
-                case Begin:
-                {
-                    var cutIn = _cutIn = _game.bombingCutInObject;
-                    if (cutIn is null) return End();
-                    State = AwaitEnd;
-                    cutIn.SetActive(true);
-                    var callback = _callback = cutIn.GetComponent<AnimationCallback>();
-                    if (callback is null)
-                    {
-                        State = Done;
-                        cutIn.SetActive(false);
-                        return false;
-                    }
-                    callback.CB_Start();
-                    goto case AwaitEnd;
-                }
-                case AwaitEnd:
-                    if (!_callback!.IsEnd)
-                    {
-                        Current = Wait.NextFrame;
-                        return true;
-                    }
-                    State = Done;
-                    Current = null;
-                    _cutIn!.SetActive(false);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
     }
 }

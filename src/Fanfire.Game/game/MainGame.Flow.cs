@@ -62,7 +62,7 @@ public sealed partial class MainGame
         bossKillCount = 0;
         loopCount = 0;
         currentWave = 0;
-        ResetGroupTable();
+        groupClearBonusDataTable = new Dictionary<int, GroupClearBounsData>();
         RunSequence(PlayerDebut());
     }
 
@@ -86,71 +86,25 @@ public sealed partial class MainGame
         PoolingManager.GetInstance().ReleaseObjectAll();
     }
 
-    readonly RoutinePool<EntryWalkRoutine> _entryWalkRoutines = new();
-
     /// <summary>The entry walk: the player walks in through the walls, then gets control and the wave clock starts.</summary>
-    IEnumerator PlayerDebut() => _entryWalkRoutines.Rent().For(this);
-
-    /// <summary><see cref="PlayerDebut"/> as a reusable state machine.</summary>
-    sealed class EntryWalkRoutine : PooledRoutine
+    IEnumerator PlayerDebut()
     {
-        const int Begin = 0, Walk = 1, Done = 2;
-
-        MainGame _game = null!;
-        ActionActor? _actor;
-        float _elapsed;
-
-        public EntryWalkRoutine For(MainGame game)
+        var actor = player;
+        if (actor is null) yield break;
+        if (playerDebutTrans != null) actor.Transform.Position = playerDebutTrans.Position;
+        actor.SceneObject.SetActive(true);
+        actor.Reset();
+        float elapsed = 0f;
+        while (elapsed < playerDebutTime)
         {
-            _game = game;
-            _actor = null;
-            return this;
+            float delta = World.Time.DeltaTime;
+            actor.Move(new Vector3(0f, 0f, actor.moveSpeed * delta), DebutIgnoreLayers);
+            elapsed += delta;
+            yield return Wait.NextFrame;
         }
-
-        protected override void Forget() => _actor = null;
-
-        public override bool MoveNext()
-        {
-            var game = _game;
-            switch (State)
-            {
-                case Begin:
-                {
-                    var actor = _actor = game.player;
-                    if (actor is null)
-                    {
-                        State = Done;
-                        return false;
-                    }
-                    State = Walk;
-                    if (game.playerDebutTrans != null) actor.Transform.Position = game.playerDebutTrans.Position;
-                    actor.SceneObject.SetActive(true);
-                    actor.Reset();
-                    _elapsed = 0f;
-                    goto case Walk;
-                }
-                case Walk:
-                {
-                    var actor = _actor!;
-                    if (_elapsed < game.playerDebutTime)
-                    {
-                        float delta = game.World.Time.DeltaTime;
-                        actor.Move(new Vector3(0f, 0f, actor.moveSpeed * delta), DebutIgnoreLayers);
-                        _elapsed += delta;
-                        Current = Wait.NextFrame;
-                        return true;
-                    }
-                    State = Done;
-                    Current = null;
-                    game.inGame = true;
-                    actor.canControll = true;
-                    game.startTime = game.World.Time.Time;
-                    return false;
-                }
-                default:
-                    return false;
-            }
-        }
+        inGame = true;
+        actor.canControll = true;
+        startTime = World.Time.Time;
     }
 
     void PlayerDeadCallback(Actor actor)

@@ -13,56 +13,20 @@ public sealed partial class MainGame
     public const int RandomColumnEnd = 5;
     public const float RandomPickupZ = 2f;
 
-    readonly RoutinePool<PickupSpawnRoutine> _pickupRoutines = new();
-
     /// <summary>
     /// Spawns one pickup: where the group's last enemy died (a clear bonus whose record asks for it), on a random
     /// column, or at the record's point; then hands it the record's movement, lifetime and kinds. One step, no waits.
     /// </summary>
-    IEnumerator RespawnJewelry(StageDataObject.Jewelery? jeweleryData, GroupClearBounsData? groupClearBonusData) =>
-        _pickupRoutines.Rent().For(this, jeweleryData, groupClearBonusData);
-
-    /// <summary><see cref="RespawnJewelry"/> as a reusable routine: all its work is its first step.</summary>
-    sealed class PickupSpawnRoutine : PooledRoutine
+    IEnumerator RespawnJewelry(StageDataObject.Jewelery? jeweleryData, GroupClearBounsData? groupClearBonusData)
     {
-        MainGame _game = null!;
-        StageDataObject.Jewelery? _record;
-        GroupClearBounsData? _bonus;
-
-        public PickupSpawnRoutine For(MainGame game, StageDataObject.Jewelery? record, GroupClearBounsData? bonus)
-        {
-            _game = game;
-            _record = record;
-            _bonus = bonus;
-            return this;
-        }
-
-        protected override void Forget()
-        {
-            _record = null;
-            _bonus = null;
-        }
-
-        public override bool MoveNext()
-        {
-            if (State != 0) return false;
-            State = 1;
-            Current = null;
-            _game.SpawnPickup(_record, _bonus);
-            return false;
-        }
-    }
-
-    void SpawnPickup(StageDataObject.Jewelery? jeweleryData, GroupClearBounsData? groupClearBonusData)
-    {
-        if (jeweleryData is null || !inGame) return;
+        if (jeweleryData is null || !inGame) yield break;
         var pool = PoolingManager.GetInstance();
         var o = pool.GetObject(jeweleryData.prefabName, JeweleryDataObject.ResourcePath);
         if (o is null)
         {
             if (string.IsNullOrEmpty(jeweleryData.prefabName))
                 MissingReferences.Template(JeweleryDataObject.ResourcePath, jeweleryData.prefabName, "is empty", "the pickup is not spawned");
-            return;
+            yield break;
         }
         o.Transform.SetParent(sceneTrans, keepWorldPosition: false);
         var p = o.GetComponent<Jewelry>();
@@ -70,7 +34,7 @@ public sealed partial class MainGame
         {
             MissingReferences.Template(JeweleryDataObject.ResourcePath, jeweleryData.prefabName, "is not a pickup", "the pickup is not spawned");
             pool.GiveBack(o);
-            return;
+            yield break;
         }
 
         var t = p.Transform;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Fanfire.Engine.Diagnostics;
-using Fanfire.Engine.Scene;
 using Fanfire.Engine.Sequences;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Data;
@@ -34,10 +33,6 @@ public sealed partial class MainGame
     Actor.DeadCallback? _enemyDeadCallback;
     StageDataObject? _warnedEmptyStage;
     readonly List<int> _paidGroups = new();
-
-    // Records of paid or forgotten groups, handed to later groups, so a spawn allocates no record once the table
-    // has seen its busiest moment. Nothing keeps a record after its group left the table.
-    readonly Stack<GroupClearBounsData> _spareGroupRecords = new();
 
     // The templates enemies were made from, to count the enemies alive; few, so a spawn walks them all.
     readonly List<string> _enemyTemplatePaths = new();
@@ -110,34 +105,7 @@ public sealed partial class MainGame
             }
             _paidGroups.Add(entry.Key);
         }
-        for (int i = 0; i < _paidGroups.Count; i++)
-            if (table.Remove(_paidGroups[i], out var paid)) _spareGroupRecords.Push(paid);
-    }
-
-    /// <summary>A record for a newly spawned group: a spare one set up afresh, or a new one.</summary>
-    GroupClearBounsData GroupRecord(int groupNumber, StageDataObject.ActorGroup group)
-    {
-        if (!_spareGroupRecords.TryPop(out var record))
-            return new GroupClearBounsData(groupNumber, group.clearBonusJewelry, group.clearBonusHP, group.amount);
-        record.groupID = groupNumber;
-        record.clearBounsJewelry = group.clearBonusJewelry;
-        record.clearBounsHP = group.clearBonusHP;
-        record.groupEnemyAmount = group.amount;
-        record.lastEnemyPosition = Vector3.Zero;
-        return record;
-    }
-
-    /// <summary>An empty group table for a new game; the last game's records become spares.</summary>
-    void ResetGroupTable()
-    {
-        var table = groupClearBonusDataTable;
-        if (table is null)
-        {
-            groupClearBonusDataTable = new Dictionary<int, GroupClearBounsData>();
-            return;
-        }
-        foreach (var record in table.Values) _spareGroupRecords.Push(record);
-        table.Clear();
+        for (int i = 0; i < _paidGroups.Count; i++) table.Remove(_paidGroups[i]);
     }
 
     /// <summary>
@@ -187,8 +155,6 @@ public sealed partial class MainGame
         }
     }
 
-    readonly RoutinePool<NextWaveRoutine> _nextWaveRoutines = new();
-
     /// <summary>
     /// Spawns one enemy group: its enemies one by one from the pool, configured, scaled and activated; a boss after
     /// its warning. An enemy taken from the pool and never activated (the game ended during the warning, the
@@ -200,7 +166,8 @@ public sealed partial class MainGame
         enemyGroupCount += 1;
         int groupNumber = enemyGroupCount;
         var table = groupClearBonusDataTable;
-        if (table != null) table[groupNumber] = GroupRecord(groupNumber, group);
+        if (table != null)
+            table[groupNumber] = new GroupClearBounsData(groupNumber, group.clearBonusJewelry, group.clearBonusHP, group.amount);
 
         for (int i = 0; i < group.amount; i++)
         {
@@ -327,45 +294,18 @@ public sealed partial class MainGame
     }
 
     /// <summary>The next wave after the finished one's rest; after the last, the first again one loop harder.</summary>
-    IEnumerator NextWave() => _nextWaveRoutines.Rent().For(this);
-
-    /// <summary><see cref="NextWave"/> as a reusable state machine.</summary>
-    sealed class NextWaveRoutine : PooledRoutine
+    IEnumerator NextWave()
     {
-        MainGame _game = null!;
-
-        public NextWaveRoutine For(MainGame game)
+        yield return Wait.Seconds(WaveAt(currentWave)?.rest ?? 0f);
+        currentWave += 1;
+        if (HasWaves(out var waves) && currentWave >= waves.Count)
         {
-            _game = game;
-            return this;
+            currentWave %= waves.Count;
+            loopCount += 1;
+            ClearRespawnMarks(waves);
         }
-
-        public override bool MoveNext()
-        {
-            var game = _game;
-            switch (State)
-            {
-                case 0:
-                    State = 1;
-                    Current = Wait.Seconds(game.WaveAt(game.currentWave)?.rest ?? 0f);
-                    return true;
-                case 1:
-                    State = 2;
-                    Current = null;
-                    game.currentWave += 1;
-                    if (game.HasWaves(out var waves) && game.currentWave >= waves.Count)
-                    {
-                        game.currentWave %= waves.Count;
-                        game.loopCount += 1;
-                        ClearRespawnMarks(waves);
-                    }
-                    game.startTime = game.World.Time.Time;
-                    game.waveCurrentDelayTime = 0f;
-                    return false;
-                default:
-                    return false;
-            }
-        }
+        startTime = World.Time.Time;
+        waveCurrentDelayTime = 0f;
     }
 
     static void ClearRespawnMarks(List<StageDataObject.Wave> waves)

@@ -138,14 +138,18 @@ public class BombingTests
         Assert.Equal(1f, f.World.Time.TimeScale);
     }
 
-    [Fact]
-    public void Leaving_the_game_mid_bomb_restores_the_time_and_hides_the_cut_in()
+    // Guards against a bombing cut short, in its cut-in or its blast, leaving the world slowed or the cut-in shown.
+    [Theory]
+    [InlineData("cut-in")]
+    [InlineData("blast")]
+    public void Leaving_the_game_mid_bomb_restores_the_time_and_hides_the_cut_in(string during)
     {
         using var f = new GameSceneFixture();
         f.StartAndPlay();
         f.Player.MP = f.Player.MaxMP;
         f.Player.Bombing();
-        f.Tick(3);
+        if (during == "cut-in") f.Tick(3);
+        else f.TickUntil(() => PoolingManager.GetInstance().UsingObjects(ActionActor.BombPrefabName).Count > 0, 10f, "the blast to leave the pool");
         f.Game.GoTitle();
         Assert.False(f.Player.IsBombing);
         Assert.Equal(1f, f.World.Time.TimeScale);
