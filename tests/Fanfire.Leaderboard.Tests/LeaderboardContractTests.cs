@@ -9,6 +9,7 @@ namespace Fanfire.Leaderboard.Tests;
 /// the real Parse Server that `bash tests/run` starts (FANFIRE_PARSE_URL). Both must pass the same assertions; without
 /// the real server its cases are reported as skipped, with the reason.
 /// </summary>
+[Collection(SharedScoreClass.Name)]
 public class LeaderboardContractTests
 {
     public static IEnumerable<object[]> Backends => Backend.Names();

@@ -8,6 +8,7 @@ namespace Fanfire.Leaderboard.Tests;
 /// The listing subset the board may use (where on equality, skip, limit, count) and the names people type answer
 /// alike on the embedded server and on a real Parse Server (when CI provides one).
 /// </summary>
+[Collection(SharedScoreClass.Name)]
 public class ListingContractTests
 {
     static readonly (string Name, int Score)[] Seeded = [("a", 10), ("b", 20), ("c", 30), ("d", 40), ("e", 50), ("b", 60)];
