@@ -181,23 +181,27 @@ public sealed class ProjectileTests
     }
 
     [Fact]
-    public void A_projectile_relaunched_by_another_ones_end_flies_its_new_flight()
+    public void A_projectile_relaunched_by_an_end_in_the_same_pass_flies_its_new_flight()
     {
         // Guards a flight that ran out in the same pass being ended although a notice had launched it anew.
         var first = Launch(Shot("a", lifeTime: 1f), Vector3.Zero, 0f);
         var second = Launch(Shot("b", lifeTime: 1f), new Vector3(5f, 0f, 0f), 0f);
         first.RanOut = _ =>
         {
-            second.SceneObject.SetActive(false);
-            Launch(second, new Vector3(5f, 0f, 0f), 0f);
+            foreach (var shot in new[] { first, second })
+            {
+                shot.SceneObject.SetActive(false);
+                Launch(shot, new Vector3(shot.Transform.Position.X, 0f, 0f), 0f);
+            }
         };
 
         Tick(60);
 
-        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.True(first.SceneObject.ActiveSelf);
         Assert.True(second.SceneObject.ActiveSelf);
         Assert.Equal(["a:ran out, active True"], _journal);
         Tick(1);
+        AssertNear(new Vector3(0f, 0f, 10f / 60f), first.Transform.Position);
         AssertNear(new Vector3(5f, 0f, 10f / 60f), second.Transform.Position);
     }
 
