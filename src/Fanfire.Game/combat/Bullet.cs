@@ -133,7 +133,8 @@ public sealed class Bullet : Projectile
     {
         base.OnWall(wall);
         Log.Info(wall.SceneObject.Name);
-        // Flies on for another 8 units, then goes; each wall contact starts its own delay, the first to end wins.
+        // DelayClose's wait and removal, run by the engine without a new routine per contact: the bullet flies on
+        // for another 8 units, then goes; each wall contact starts its own delay, and the first to end wins.
         ReleaseAfter(WallRunOut / speed);
         GoIfSpent();
     }
