@@ -101,7 +101,7 @@ public sealed class MovingSpheresScene
         var transforms = _transforms;
         for (int i = 0; i < circles.Length; i++)
         {
-            // Asked for ahead, as the game's bullet flight asks for its transforms: at 50,000 the objects no longer
+            // Asked for ahead, as the engine's projectile flight asks for its transforms: at 50,000 the objects no longer
             // fit in the caches, and the writes would otherwise wait on memory one transform at a time.
             if (i + PrefetchDistance < transforms.Length) MemoryHint.Prefetch(transforms[i + PrefetchDistance]);
             transforms[i].LocalPosition = new Vector3(circles[i].X, Height, circles[i].Z);

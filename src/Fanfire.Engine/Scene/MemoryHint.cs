@@ -10,7 +10,7 @@ namespace Fanfire.Engine.Scene;
 /// few iterations ahead lets those waits overlap instead of adding up. A hint changes no state and may be ignored:
 /// where the processor has no such instruction it does nothing.
 /// </summary>
-public static class MemoryHint
+internal static class MemoryHint
 {
     /// <summary>Asks for the first two cache lines of <paramref name="obj"/>, where a small object's fields lie.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

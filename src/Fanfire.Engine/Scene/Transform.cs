@@ -42,7 +42,7 @@ public sealed class Transform
     public Transform GetChild(int index) => (_children ?? throw new ArgumentOutOfRangeException(nameof(index)))[index];
 
     /// <summary>Bumped whenever the world placement may have changed; lets caches skip unchanged objects.</summary>
-    public int Version { get; private set; }
+    internal int Version { get; private set; }
 
     /// <summary>
     /// The physics registry that a collider on this object asked to hear of changes, and that collider's handle there:
@@ -102,7 +102,7 @@ public sealed class Transform
     /// The world matrix only moves points: nothing up the chain turns, scales or shears, so a child's world
     /// position is this one's plus its local position, and a world step is a local step.
     /// </summary>
-    public bool IsTranslationOnly
+    internal bool IsTranslationOnly
     {
         get
         {

@@ -63,7 +63,7 @@ public sealed class DamageVolume : Behaviour
     public void HandleBullet(Bullet? bullet)
     {
         if (bullet is null || !isBomb || owner is null || bullet.Team == owner.Team) return;
-        bullet.SceneObject.SetActive(false);
+        bullet.Release();
     }
 
     protected override void OnOverlapBegin(Collider other)
