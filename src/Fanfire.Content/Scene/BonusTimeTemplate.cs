@@ -14,7 +14,7 @@ namespace Fanfire.Content.Scene;
 /// </summary>
 public static class BonusTimeTemplate
 {
-    public const string Path = MainGame.BonusTimePrefabName;
+    public const string Path = HudPresenter.BonusTimePrefabName;
 
     /// <summary>Seconds the label stays on screen.</summary>
     public const float Lifetime = 1.2f;

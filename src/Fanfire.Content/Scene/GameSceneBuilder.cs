@@ -34,7 +34,7 @@ public static class GameSceneBuilder
         music.Loop = true;
         // The calm loop starts with the scene, already at the stored music volume.
         music.Clip = world.Resources.Load<AudioClip>(MusicTrack.Path);
-        music.Volume = store.GetFloat(MainGame.BGMVolumeKey, 1f);
+        music.Volume = store.GetFloat(GameSettings.BGMVolumeKey, 1f);
         var game = controllerObject.AddComponent<MainGame>();
         game.Preferences = store;
         game.bgmAudioSource = music;

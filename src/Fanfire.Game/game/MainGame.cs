@@ -1,3 +1,4 @@
+using System.Collections;
 using Fanfire.Engine.Audio;
 using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Rendering;
@@ -20,8 +21,14 @@ namespace Fanfire.Game.GameFlow;
 /// vitality), and every second survived earns <see cref="scoreRate"/> points. Reference fields are set by the
 /// scene; the tuning fields carry their defaults and the scene may override them.
 /// </para>
+/// <para>
+/// The component is the facade of the game's flow: each concern lives in a class of its own that it owns, the
+/// screens in <see cref="ScreenFlow"/>, the waves in <see cref="WaveDirector"/> (with <see cref="EnemySpawner"/>,
+/// <see cref="PickupSpawner"/> and <see cref="GameBanners"/>), the HUD in <see cref="HudPresenter"/> and the four
+/// settings in <see cref="GameSettings"/>. The state the scene and the HUD read stays here.
+/// </para>
 /// </summary>
-public sealed partial class MainGame : Behaviour
+public sealed class MainGame : Behaviour
 {
     /// <summary>A time that never comes: <see cref="startTime"/> while no game runs.</summary>
     public const float Never = float.MaxValue;
@@ -89,7 +96,7 @@ public sealed partial class MainGame : Behaviour
     /// The game's score goes to the leaderboard at game over. Every start sets it; the autoplayer clears it for the
     /// games it plays on its own, so only a game someone played is posted.
     /// </summary>
-    public bool postsScore = true;
+    public bool postsScore { get; set; } = true;
     public bool isShowingBossHP;
     public int loopCount;
     public int currentWave = -1;
@@ -97,13 +104,40 @@ public sealed partial class MainGame : Behaviour
     public int enemyGroupCount;
     public Dictionary<int, GroupClearBounsData>? groupClearBonusDataTable;
 
-    PreferencesStore? _preferences;
+    /// <summary>The kills of the current game, for its record.</summary>
+    public int killCount { get; internal set; }
+
+    /// <summary>The boss kills of the current game, for its record.</summary>
+    public int bossKillCount { get; internal set; }
+
+    /// <summary>The score never grows beyond the largest score a game can post.</summary>
+    public const float MaxScore = int.MaxValue;
+
+    readonly ScreenFlow _flow;
+    readonly WaveDirector _waves;
+
+    public MainGame()
+    {
+        _flow = new ScreenFlow(this);
+        Settings = new GameSettings(this);
+        Hud = new HudPresenter(this);
+        Banners = new GameBanners(this);
+        _waves = new WaveDirector(this, new EnemySpawner(this), new PickupSpawner(this));
+    }
+
+    /// <summary>The four settings and the store they live in.</summary>
+    public GameSettings Settings { get; }
+
+    /// <summary>What the HUD shows, written every frame.</summary>
+    public HudPresenter Hud { get; }
+
+    internal GameBanners Banners { get; }
 
     /// <summary>Where the four settings live; the user's preferences file unless the scene or a test sets another.</summary>
     public PreferencesStore Preferences
     {
-        get => _preferences ??= new PreferencesStore();
-        set => _preferences = value;
+        get => Settings.Store;
+        set => Settings.Store = value;
     }
 
     /// <summary>The current world's instance, registered when it was created; null before that or without a world.</summary>
@@ -121,9 +155,122 @@ public sealed partial class MainGame : Behaviour
         World.Services.Remove(this);
     }
 
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        Settings.Read(out float music, out float effects, out float sensitivity);
+        SetBGMVolume(music);
+        SetSFXVolume(effects);
+        SetJoystickSensitivity(sensitivity);
+        SetRightHandUI(isRightHandUI);
+        GoTitle();
+    }
+
+    /// <summary>While a game runs: score, waves, bonuses and the drain; the HUD every frame.</summary>
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        float t = World.Time.Time;
+        if (inGame)
+        {
+            AddScore(World.Time.DeltaTime * scoreRate);
+            _waves.WaveStep(t, startTime);
+            HandleClearBonus();
+            HandlePlayerHP();
+        }
+        Hud.UpdateUI();
+    }
+
+    /// <summary>Drains the budget; vitality divides it by 1 at VIT 1..3, 2 at 4..6, 3 at 7..9 (integer steps).</summary>
+    void HandlePlayerHP()
+    {
+        if (player is null) return;
+        int steps = (player.VIT - 1) / 3 + 1;
+        // A vitality below 1 never happens in play; it must not divide by zero or turn the drain into a refill.
+        float f = steps < 1 ? 1f : steps;
+        player.HP = player.HP - costSpeed * World.Time.DeltaTime / f;
+    }
+
+    /// <inheritdoc cref="ScreenFlow.GoTitle"/>
+    public void GoTitle() => _flow.GoTitle();
+
+    /// <inheritdoc cref="ScreenFlow.GoSetting"/>
+    public void GoSetting() => _flow.GoSetting();
+
+    /// <inheritdoc cref="ScreenFlow.StartGame"/>
+    public void StartGame() => _flow.StartGame();
+
+    /// <inheritdoc cref="GameSettings.SetBGMVolume"/>
+    public void SetBGMVolume(float value) => Settings.SetBGMVolume(value);
+
+    /// <inheritdoc cref="GameSettings.SetSFXVolume"/>
+    public void SetSFXVolume(float value) => Settings.SetSFXVolume(value);
+
+    /// <inheritdoc cref="GameSettings.SetJoystickSensitivity"/>
+    public void SetJoystickSensitivity(float value) => Settings.SetJoystickSensitivity(value);
+
+    public void SetRightHandUI(bool on) => Settings.SetRightHandUI(on);
+
+    /// <summary>Right-hand layout of the thumb controls. Writing moves them; it does not touch the preferences.</summary>
+    public bool isRightHandUI
+    {
+        get => _isRightHandUI;
+        set
+        {
+            _isRightHandUI = value;
+            Settings.PlaceHandUI(value);
+        }
+    }
+
     /// <summary>The score of the current or last game, truncated toward zero.</summary>
     public int GetScore() => (int)score;
 
     /// <summary>The current or last game as the leaderboard takes it.</summary>
     public GameResult Result() => new(Name?.Value ?? "", GetScore(), postsScore);
+
+    /// <summary>Reads the stage file; a missing one keeps the previous stage.</summary>
+    public void LoadStage()
+    {
+        var stage = StageFile.Load(stageFileName);
+        if (stage != null) stageDataObject = stage;
+    }
+
+    /// <inheritdoc cref="GameBanners.ShowBombingCutIn"/>
+    public IEnumerator ShowBombingCutIn() => Banners.ShowBombingCutIn();
+
+    /// <summary>The wave being played, or null with no stage or no waves (the index is taken modulo their count).</summary>
+    public StageDataObject.Wave? CurrentWaveData => _waves.CurrentWave;
+
+    /// <inheritdoc cref="WaveDirector.HandleClearBonus"/>
+    public void HandleClearBonus() => _waves.HandleClearBonus();
+
+    /// <inheritdoc cref="WaveDirector.EnemyDeadCallback"/>
+    public void EnemyDeadCallback(Actor? enemy) => _waves.EnemyDeadCallback(enemy);
+
+    /// <summary>
+    /// Gives the player hit points; what would go beyond the maximum turns into score. A game that is over, or a
+    /// player whose budget has run out (dead, or dying this frame), gets neither.
+    /// </summary>
+    public void AddPlayTime(float value)
+    {
+        var p = player;
+        // A value that is not a number would leave hit points that never run out.
+        if (p is null || !inGame || p.IsOutOfPlay || !float.IsFinite(value)) return;
+        float before = p.HP;
+        float max = p.MaxHP;
+        p.HP = p.HP + value;
+        float surplus = before + value - max;
+        if (surplus > 0f) AddScore(surplus * scoreRate);
+    }
+
+    /// <summary>Adds to the score, which stops at <see cref="MaxScore"/> however large a bonus the stage pays.</summary>
+    void AddScore(float points) => score = MathF.Min(score + points, MaxScore);
+
+    internal string StageName => stageFileName ?? string.Empty;
+
+    // ---- the director's sequences for tests ----
+
+    internal IEnumerator ShowBossHPForTests() => Banners.ShowBossHP();
+
+    internal IEnumerator NextWaveForTests() => _waves.NextWave();
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Fanfire.Engine.Scene;
 using Fanfire.Game.Actors;
-using Fanfire.Game.Combat;
 using Fanfire.Game.Tests.Actors;
 
 namespace Fanfire.Game.Tests.Combat;

@@ -13,10 +13,10 @@ public class SettingsTests
         f.Tick();
 
         var stored = new PreferencesStore(f.PreferencesPath);
-        Assert.Equal(1f, stored.GetFloat(MainGame.BGMVolumeKey, -1f));
-        Assert.Equal(1f, stored.GetFloat(MainGame.SFXVolumeKey, -1f));
-        Assert.Equal(0.5f, stored.GetFloat(MainGame.SensitivityKey, -1f));
-        Assert.Equal(1, stored.GetInt(MainGame.IsRightHandUIKey, -1));
+        Assert.Equal(1f, stored.GetFloat(GameSettings.BGMVolumeKey, -1f));
+        Assert.Equal(1f, stored.GetFloat(GameSettings.SFXVolumeKey, -1f));
+        Assert.Equal(0.5f, stored.GetFloat(GameSettings.SensitivityKey, -1f));
+        Assert.Equal(1, stored.GetInt(GameSettings.IsRightHandUIKey, -1));
         Assert.True(f.Game.titleObject!.ActiveInHierarchy);
         Assert.Same(f.Game.gameingRightHandUI!.Transform, f.Game.gameingHandUI!.Transform.Parent);
         Assert.Equal(1f, f.Game.bgmAudioSource!.Volume);
@@ -27,14 +27,14 @@ public class SettingsTests
     public void Stored_settings_are_applied_on_the_first_frame()
     {
         using var f = new GameSceneFixture();
-        f.Store.SetFloat(MainGame.BGMVolumeKey, 0.25f);
-        f.Store.SetInt(MainGame.IsRightHandUIKey, 0);
+        f.Store.SetFloat(GameSettings.BGMVolumeKey, 0.25f);
+        f.Store.SetInt(GameSettings.IsRightHandUIKey, 0);
         f.Tick();
 
         Assert.Equal(0.25f, f.Game.bgmAudioSource!.Volume);
         Assert.False(f.Game.isRightHandUI);
         Assert.Same(f.Game.gameingLeftHandUI!.Transform, f.Game.gameingHandUI!.Transform.Parent);
-        Assert.Equal(0, f.Store.GetInt(MainGame.IsRightHandUIKey, -1));
+        Assert.Equal(0, f.Store.GetInt(GameSettings.IsRightHandUIKey, -1));
     }
 
     [Theory]
@@ -55,7 +55,7 @@ public class SettingsTests
         var panel = game.joystickController!.scrollView!.PanelSize;
         Assert.Equal((int)(margin + panel.X), game.joystickController.joystickArea!.Width);
         Assert.Equal((int)(margin + panel.Y), game.joystickController.joystickArea.Height);
-        Assert.Equal(stored, f.Store.GetFloat(MainGame.SensitivityKey, -1f));
+        Assert.Equal(stored, f.Store.GetFloat(GameSettings.SensitivityKey, -1f));
     }
 
     [Fact]
@@ -68,12 +68,12 @@ public class SettingsTests
         game.isRightHandUI = false;
         Assert.Same(game.gameingLeftHandUI!.Transform, game.gameingHandUI!.Transform.Parent);
         Assert.Equal(System.Numerics.Vector3.Zero, game.gameingHandUI.Transform.LocalPosition);
-        Assert.Equal(1, f.Store.GetInt(MainGame.IsRightHandUIKey, -1));
+        Assert.Equal(1, f.Store.GetInt(GameSettings.IsRightHandUIKey, -1));
 
         game.SetRightHandUI(true);
         Assert.Same(game.gameingRightHandUI!.Transform, game.gameingHandUI.Transform.Parent);
         game.SetRightHandUI(false);
-        Assert.Equal(0, new PreferencesStore(f.PreferencesPath).GetInt(MainGame.IsRightHandUIKey, -1));
+        Assert.Equal(0, new PreferencesStore(f.PreferencesPath).GetInt(GameSettings.IsRightHandUIKey, -1));
     }
 
     [Fact]
@@ -95,8 +95,8 @@ public class SettingsTests
 
         game.sfxSlider!.Value = 0.4f;
         game.rightToggle.Set(true);
-        Assert.Equal(0.4f, f.Store.GetFloat(MainGame.SFXVolumeKey, -1f), 3);
-        Assert.Equal(1, f.Store.GetInt(MainGame.IsRightHandUIKey, -1));
+        Assert.Equal(0.4f, f.Store.GetFloat(GameSettings.SFXVolumeKey, -1f), 3);
+        Assert.Equal(1, f.Store.GetInt(GameSettings.IsRightHandUIKey, -1));
         Assert.True(game.isRightHandUI);
     }
 
@@ -105,17 +105,17 @@ public class SettingsTests
     {
         // Guards against a hand-edited 1e30 or -5 volume being applied and written back as it stands.
         using var f = new GameSceneFixture();
-        f.Store.SetFloat(MainGame.BGMVolumeKey, 1e30f);
-        f.Store.SetFloat(MainGame.SFXVolumeKey, -5f);
+        f.Store.SetFloat(GameSettings.BGMVolumeKey, 1e30f);
+        f.Store.SetFloat(GameSettings.SFXVolumeKey, -5f);
         f.Tick();
 
         Assert.Equal(1f, f.Game.bgmAudioSource!.Volume);
         Assert.Equal(0f, SystemSFX.GetInstance().Source.Volume);
         var stored = new PreferencesStore(f.PreferencesPath);
-        Assert.Equal((1f, 0f), (stored.GetFloat(MainGame.BGMVolumeKey, -1f), stored.GetFloat(MainGame.SFXVolumeKey, -1f)));
+        Assert.Equal((1f, 0f), (stored.GetFloat(GameSettings.BGMVolumeKey, -1f), stored.GetFloat(GameSettings.SFXVolumeKey, -1f)));
 
         f.Game.GoSetting();
         Assert.Equal((1f, 0f), (f.Game.bgmSlider!.Value, f.Game.sfxSlider!.Value));
-        Assert.Equal((1f, 0f), (f.Store.GetFloat(MainGame.BGMVolumeKey, -1f), f.Store.GetFloat(MainGame.SFXVolumeKey, -1f)));
+        Assert.Equal((1f, 0f), (f.Store.GetFloat(GameSettings.BGMVolumeKey, -1f), f.Store.GetFloat(GameSettings.SFXVolumeKey, -1f)));
     }
 }

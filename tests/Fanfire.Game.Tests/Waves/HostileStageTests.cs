@@ -61,19 +61,19 @@ public class HostileStageTests
     public void Enemies_beyond_the_limit_alive_wait_until_some_are_gone()
     {
         using var k = new WaveKit("""{ "waves": [ { "enemies": [ { "amount": 300, "enemy": 1 } ] } ] }""");
-        string warning = $"\"Test/stage\": {MainGame.MaxEnemiesAlive} enemies are alive, the most the game lets in at once";
+        string warning = $"\"Test/stage\": {EnemySpawner.MaxEnemiesAlive} enemies are alive, the most the game lets in at once";
         k.F.Log.ExpectProblem(warning);
         k.F.StartAndPlay();
 
         k.F.TickSeconds(6f);
         var alive = k.ActiveEnemies();
-        Assert.Equal(MainGame.MaxEnemiesAlive, alive.Count);
+        Assert.Equal(EnemySpawner.MaxEnemiesAlive, alive.Count);
 
         var gone = alive.Take(10).ToList();
         foreach (var enemy in gone) enemy.SceneObject.SetActive(false);
         k.F.TickSeconds(1f);
         // Ten of the waiting enemies came, on the pooled objects of the ten that left.
-        Assert.Equal(MainGame.MaxEnemiesAlive, k.ActiveEnemies().Count);
+        Assert.Equal(EnemySpawner.MaxEnemiesAlive, k.ActiveEnemies().Count);
         Assert.All(gone, enemy => Assert.True(enemy.SceneObject.ActiveSelf));
         Assert.Equal(1, k.F.Log.CountWarnings(warning));
     }

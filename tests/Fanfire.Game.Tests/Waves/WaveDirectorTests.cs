@@ -55,7 +55,7 @@ public class WaveDirectorTests
 
     static IEnumerable<BonusTimeLabel> PoolingLabels()
     {
-        foreach (var pooled in Fanfire.Game.Pool.PoolingManager.GetInstance().UsingObjects(MainGame.BonusTimePrefabName))
+        foreach (var pooled in Fanfire.Game.Pool.PoolingManager.GetInstance().UsingObjects(HudPresenter.BonusTimePrefabName))
             if (pooled.SceneObject.GetComponent<BonusTimeLabel>() is { } label) yield return label;
     }
 
@@ -202,7 +202,7 @@ public class WaveDirectorTests
     [InlineData(100f, 100f, 100f, 100f)]
     public void The_label_is_kept_inside_the_area_along_one_axis(float x, float y, float ex, float ey)
     {
-        var moved = MainGame.KeepInsideArea(new Vector3(x, y, 0f), Vector3.Zero, 660, 700);
+        var moved = HudPresenter.KeepInsideArea(new Vector3(x, y, 0f), Vector3.Zero, 660, 700);
         Assert.Equal(new Vector3(ex, ey, 0f), moved);
     }
 

@@ -1,20 +1,28 @@
 using System.Collections;
-using Fanfire.Engine.Sequences;
 using Fanfire.Engine.Scene;
+using Fanfire.Engine.Sequences;
 using Fanfire.Game.Actors;
 
 namespace Fanfire.Game.GameFlow;
 
-public sealed partial class MainGame
+/// <summary>
+/// The timed shows over the playfield: the boss warning, the wave-clear banner, the bomb's cut-in and the boss
+/// bar's fill. Each is a sequence that whoever shows it runs; cut short, each leaves its screen as its end would.
+/// </summary>
+internal sealed class GameBanners
 {
     /// <summary>Seconds the boss warning shows before the boss enters.</summary>
     public const float BossWarningTime = 2f;
 
-    /// <summary>The boss warning for two seconds; a boss spawn runs it inside its own sequence.</summary>
-    IEnumerator ShowBossWarning() => ShowBanner(static g => g.warningObject, BossWarningTime);
+    readonly MainGame _game;
 
-    /// <summary>The wave-clear banner for <see cref="waveClearAnimTime"/> seconds.</summary>
-    IEnumerator ShowWaveClear() => ShowBanner(static g => g.waveClearObject, waveClearAnimTime);
+    public GameBanners(MainGame game) => _game = game;
+
+    /// <summary>The boss warning for two seconds; a boss spawn runs it inside its own sequence.</summary>
+    public IEnumerator ShowBossWarning() => ShowBanner(static g => g.warningObject, BossWarningTime);
+
+    /// <summary>The wave-clear banner for <see cref="MainGame.waveClearAnimTime"/> seconds.</summary>
+    public IEnumerator ShowWaveClear() => ShowBanner(static g => g.waveClearObject, _game.waveClearAnimTime);
 
     /// <summary>
     /// The bomb's cut-in: shown until its animation reports its end. The player's bomb runs it inside its own
@@ -23,7 +31,7 @@ public sealed partial class MainGame
     /// </summary>
     public IEnumerator ShowBombingCutIn()
     {
-        var cutIn = bombingCutInObject;
+        var cutIn = _game.bombingCutInObject;
         if (cutIn is null) yield break;
         cutIn.SetActive(true);
         try
@@ -45,36 +53,38 @@ public sealed partial class MainGame
     /// </summary>
     IEnumerator ShowBanner(Func<MainGame, SceneObject?> banner, float seconds)
     {
-        banner(this)?.SetActive(true);
+        banner(_game)?.SetActive(true);
         try
         {
             yield return Wait.Seconds(seconds);
         }
         finally
         {
-            banner(this)?.SetActive(false);
+            banner(_game)?.SetActive(false);
         }
     }
 
     /// <summary>
-    /// Fills the boss bar from empty at 1 / <see cref="bossDebutTime"/> per second up to the boss's hit-point ratio
-    /// when the fill began; the HUD leaves the bar alone meanwhile, and takes it back however the fill ends.
+    /// Fills the boss bar from empty at 1 / <see cref="MainGame.bossDebutTime"/> per second up to the boss's
+    /// hit-point ratio when the fill began; the HUD leaves the bar alone meanwhile, and takes it back however the
+    /// fill ends.
     /// </summary>
-    IEnumerator ShowBossHP()
+    public IEnumerator ShowBossHP()
     {
-        var target = boss;
+        var game = _game;
+        var target = game.boss;
         if (target is null) yield break;
-        isShowingBossHP = true;
+        game.isShowingBossHP = true;
         try
         {
-            var bar = bossHPProgressBar;
+            var bar = game.bossHPProgressBar;
             if (bar is null) yield break;
             bar.SceneObject.SetActive(true);
             float ratio = target.MaxHP > 0f ? target.HP / target.MaxHP : 0f;
-            double startedAt = World.Time.TimeAsDouble;
+            double startedAt = game.World.Time.TimeAsDouble;
             while (true)
             {
-                float v = bossDebutTime > 0f ? (float)(World.Time.TimeAsDouble - startedAt) / bossDebutTime : float.MaxValue;
+                float v = game.bossDebutTime > 0f ? (float)(game.World.Time.TimeAsDouble - startedAt) / game.bossDebutTime : float.MaxValue;
                 bool full = v >= ratio;
                 bar.SetValue(full ? ratio : v);
                 yield return null;
@@ -83,7 +93,7 @@ public sealed partial class MainGame
         }
         finally
         {
-            isShowingBossHP = false;
+            game.isShowingBossHP = false;
         }
     }
 }

@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Numerics;
+using Fanfire.Engine.Sequences;
+using Fanfire.Game.Actors;
+using Fanfire.Game.Net;
+using Fanfire.Game.Pool;
+
+namespace Fanfire.Game.GameFlow;
+
+/// <summary>
+/// Which screen shows: the title, the settings, a game (its entry walk, then play) and the game-over screen, and
+/// what ends a game however it ends. The avatar screen and the pause overlay hang off these (the title's and the
+/// game's) in their own components.
+/// </summary>
+internal sealed class ScreenFlow
+{
+    static readonly string[] DebutIgnoreLayers = ["Wall"];
+
+    readonly MainGame _game;
+
+    public ScreenFlow(MainGame game) => _game = game;
+
+    /// <summary>
+    /// Shows the title screen. A game still in progress (quit from the pause, the end of the attract demo) ends
+    /// first as a finished game does, without a game-over screen; every sequence of the last game is stopped, so
+    /// none can act on the next.
+    /// </summary>
+    public void GoTitle()
+    {
+        EndGame();
+        _game.StopAllSequences();
+        ClearScene();
+        _game.titleObject?.SetActive(true);
+    }
+
+    /// <summary>Shows the settings screen with the stored values on its controls.</summary>
+    public void GoSetting()
+    {
+        var game = _game;
+        ClearScene();
+        game.Settings.Read(out float music, out float effects, out float sensitivity);
+        if (game.bgmSlider != null) game.bgmSlider.Value = music;
+        if (game.sfxSlider != null) game.sfxSlider.Value = effects;
+        if (game.sensitivitySlider != null) game.sensitivitySlider.Value = sensitivity;
+        game.rightToggle?.Set(game.isRightHandUI);
+        game.leftToggle?.Set(!game.isRightHandUI);
+        game.SetBGMVolume(music);
+        game.SetSFXVolume(effects);
+        game.SetJoystickSensitivity(sensitivity);
+        game.settingObject?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Starts a new game: a clean scene, the stage read afresh, counters reset, and the entry walk. Every sequence
+    /// the previous game left waiting (a spawn, a wave change, a banner) is stopped first.
+    /// </summary>
+    public void StartGame()
+    {
+        var game = _game;
+        EndGame();
+        game.StopAllSequences();
+        ClearScene();
+        game.LoadStage();
+        game.joystickController?.SceneObject.SetActive(true);
+        game.gameingObject?.SetActive(true);
+        game.score = 0f;
+        game.postsScore = true;
+        if (game.player != null) game.player.deadCallback = PlayerDeadCallback;
+        game.waveCurrentDelayTime = 0f;
+        game.enemyGroupCount = 0;
+        game.killCount = 0;
+        game.bossKillCount = 0;
+        game.loopCount = 0;
+        game.currentWave = 0;
+        game.groupClearBonusDataTable = new Dictionary<int, Data.GroupClearBounsData>();
+        game.RunSequence(PlayerDebut());
+    }
+
+    void ClearScene()
+    {
+        var game = _game;
+        game.player?.SceneObject.SetActive(false);
+        game.titleObject?.SetActive(false);
+        game.gameOverObject?.SetActive(false);
+        game.hitTikoObject?.SetActive(false);
+        game.warningObject?.SetActive(false);
+        game.gameingObject?.SetActive(false);
+        game.settingObject?.SetActive(false);
+        game.boss = null;
+        PoolingManager.GetInstance().ReleaseObjectAll();
+    }
+
+    /// <summary>The entry walk: the player walks in through the walls, then gets control and the wave clock starts.</summary>
+    IEnumerator PlayerDebut()
+    {
+        var game = _game;
+        var actor = game.player;
+        if (actor is null) yield break;
+        if (game.playerDebutTrans != null) actor.Transform.Position = game.playerDebutTrans.Position;
+        actor.SceneObject.SetActive(true);
+        actor.Reset();
+        float elapsed = 0f;
+        while (elapsed < game.playerDebutTime)
+        {
+            float delta = game.World.Time.DeltaTime;
+            actor.Move(new Vector3(0f, 0f, actor.moveSpeed * delta), DebutIgnoreLayers);
+            elapsed += delta;
+            yield return Wait.NextFrame;
+        }
+        game.inGame = true;
+        actor.canControll = true;
+        game.startTime = game.World.Time.Time;
+    }
+
+    void PlayerDeadCallback(Actor actor)
+    {
+        var game = _game;
+        EndGame();
+        // Before the screen shows: its leaderboard view acts on the result as it activates.
+        if (game.gameOverObject?.GetComponentInChildren<Ranking>(includeInactive: true) is { } board) board.result = game.Result();
+        game.gameOverObject?.SetActive(true);
+        game.hitTikoObject?.SetActive(true);
+        game.gameOverGoTitleTween?.ResetToBeginning();
+        game.gameOverRestartTween?.ResetToBeginning();
+    }
+
+    /// <summary>
+    /// What ends a game for the world, however it ends: no more score, waves, bonuses or drain, the player out of
+    /// control, the joystick away, and the boss bar gone even while a boss is still on screen behind the game-over
+    /// screen.
+    /// </summary>
+    void EndGame()
+    {
+        var game = _game;
+        game.inGame = false;
+        game.startTime = MainGame.Never;
+        if (game.player != null) game.player.canControll = false;
+        game.joystickController?.SceneObject.SetActive(false);
+        game.boss = null;
+        game.bossHPProgressBar?.SceneObject.SetActive(false);
+    }
+}
