@@ -23,7 +23,7 @@ internal sealed class ProjectileFlight : WorldSystem
     const double LifetimeTolerance = 1e-6;
 
     // The transforms lie wherever their objects were made, and the next address comes out of this array: asked for
-    // this far ahead, the waits on memory overlap instead of adding up (FirefightBenchmarks at 20,000).
+    // this far ahead, the waits on memory overlap instead of adding up (HintSite.FlightTransforms).
     const int PrefetchDistance = 8;
 
     Entry[] _entries = new Entry[256];
@@ -97,9 +97,10 @@ internal sealed class ProjectileFlight : WorldSystem
         var seenVersions = _seenVersions;
         int count = _count;
         int expired = 0;
+        bool askAhead = MemoryHint.IsOn(HintSite.FlightTransforms);
         for (int i = 0; i < count; i++)
         {
-            if (i + PrefetchDistance < count) MemoryHint.Prefetch(entries[i + PrefetchDistance].Transform);
+            if (askAhead && i + PrefetchDistance < count) MemoryHint.Prefetch(entries[i + PrefetchDistance].Transform);
             ref var e = ref entries[i];
             if (!e.Flying) continue;
             var transform = e.Transform!;
@@ -115,11 +116,14 @@ internal sealed class ProjectileFlight : WorldSystem
                 _expired[expired++] = ((long)i << 32) | (uint)e.Launches;
             }
         }
-        if (expired > 1) PrefetchRemovals(expired);
+        if (expired > 1 && MemoryHint.IsOn(HintSite.FlightEndings)) PrefetchRemovals(expired);
         for (int k = 0; k < expired; k++) EndFlight(_expired[k]);
     }
 
-    /// <summary>The projectiles to end lie all over memory; asking for all of them at once overlaps the waits.</summary>
+    /// <summary>
+    /// The projectiles to end lie all over memory, and ending one reads five levels of objects one after another:
+    /// asked for all at once, level by level, their waits overlap (HintSite.FlightEndings).
+    /// </summary>
     void PrefetchRemovals(int expired)
     {
         if (_removing.Length < expired) _removing = new Component[Math.Max(expired, _removing.Length * 2)];
