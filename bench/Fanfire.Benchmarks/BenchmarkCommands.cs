@@ -24,5 +24,6 @@ public static class BenchmarkCommands
         Register("billboards", Rendering.BillboardBenchmarkCommand.Run);
         Register("autoplay-alloc", Game.AutoplayAllocationCommand.Run);
         Register("effects", Rendering.EffectsBenchmarkCommand.Run);
+        Register("hints", Core.HintsBenchmarkCommand.Run);
     }
 }

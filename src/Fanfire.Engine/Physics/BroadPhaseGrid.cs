@@ -252,11 +252,13 @@ internal sealed partial class BroadPhaseGrid
         // Fill backwards so each bucket ends up in ascending collider order and start[b] is its first entry.
         var grid = _grid;
         var bucketOf = _bucketOf;
+        bool askAhead = MemoryHint.IsOn(HintSite.GridFill);
         for (int i = _count - 1; i >= 0; i--)
         {
             // With tens of thousands of colliders the buckets and the grid outgrow the caches and every write lands
-            // in a random line: the bucket's start is asked for well ahead, then the line its entry will go to.
-            if (i >= FillAhead)
+            // in a random line: the bucket's start is asked for well ahead, then the line its entry will go to
+            // (HintSite.GridFill).
+            if (askAhead && i >= FillAhead)
             {
                 int far = bucketOf[i - FillAhead];
                 if (far >= 0) MemoryHint.Prefetch(ref start[far]);

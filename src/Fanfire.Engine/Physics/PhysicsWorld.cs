@@ -374,9 +374,10 @@ public sealed class PhysicsWorld
     void Dispatch(ULongBuffer events, ColliderSnapshot snapshot, ContactEvent trigger, ContactEvent solid)
     {
         var listens = snapshot.Listens;
+        bool askAhead = events.Count > 1 && MemoryHint.IsOn(HintSite.ContactParts);
         for (int n = 0; n < events.Count; n++)
         {
-            if (n % DispatchPrefetchBatch == 0 && events.Count > 1) PrefetchContacts(events, n, snapshot);
+            if (askAhead && n % DispatchPrefetchBatch == 0) PrefetchContacts(events, n, snapshot);
             ulong code = events[n];
             int i = (int)(code >> 32), j = (int)((uint)code >> 1);
             if (!listens[i] && !listens[j] && snapshot.ListenerVersion == _listenerVersion) continue;
@@ -388,7 +389,7 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Asks for the colliders of the next batch of events and what dispatching to them reads (their objects and
     /// components): a bullet's parts lie wherever it was made, and met one event after another each costs a wait
-    /// on memory; asked for together, the waits overlap.
+    /// on memory; asked for together, the waits overlap (HintSite.ContactParts).
     /// </summary>
     void PrefetchContacts(ULongBuffer events, int first, ColliderSnapshot snapshot)
     {

@@ -22,10 +22,6 @@ internal sealed class ProjectileFlight : WorldSystem
     // Game time is summed from frame deltas; a lifetime reached up to rounding counts as reached.
     const double LifetimeTolerance = 1e-6;
 
-    // The transforms lie wherever their objects were made, and the next address comes out of this array: asked for
-    // this far ahead, the waits on memory overlap instead of adding up (FirefightBenchmarks at 20,000).
-    const int PrefetchDistance = 8;
-
     Entry[] _entries = new Entry[256];
     // Per slot, the transform's version after the pass last moved it: anything else changing the transform shows here,
     // and a launch or a new speed or lifetime sets it one behind to have the heading worked out again. Kept apart so
@@ -99,7 +95,6 @@ internal sealed class ProjectileFlight : WorldSystem
         int expired = 0;
         for (int i = 0; i < count; i++)
         {
-            if (i + PrefetchDistance < count) MemoryHint.Prefetch(entries[i + PrefetchDistance].Transform);
             ref var e = ref entries[i];
             if (!e.Flying) continue;
             var transform = e.Transform!;
@@ -115,11 +110,14 @@ internal sealed class ProjectileFlight : WorldSystem
                 _expired[expired++] = ((long)i << 32) | (uint)e.Launches;
             }
         }
-        if (expired > 1) PrefetchRemovals(expired);
+        if (expired > 1 && MemoryHint.IsOn(HintSite.FlightEndings)) PrefetchRemovals(expired);
         for (int k = 0; k < expired; k++) EndFlight(_expired[k]);
     }
 
-    /// <summary>The projectiles to end lie all over memory; asking for all of them at once overlaps the waits.</summary>
+    /// <summary>
+    /// The projectiles to end lie all over memory, and ending one reads five levels of objects one after another:
+    /// asked for all at once, level by level, their waits overlap (HintSite.FlightEndings).
+    /// </summary>
     void PrefetchRemovals(int expired)
     {
         if (_removing.Length < expired) _removing = new Component[Math.Max(expired, _removing.Length * 2)];

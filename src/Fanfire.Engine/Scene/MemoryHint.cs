@@ -12,6 +12,12 @@ namespace Fanfire.Engine.Scene;
 /// </summary>
 internal static class MemoryHint
 {
+    /// <summary>Sites switched off; only the benchmark that weighs each site against none sets it.</summary>
+    internal static HintSite SwitchedOff;
+
+    /// <summary>The site asks ahead: read once per pass, so a pass's loop tests a local, not this field.</summary>
+    internal static bool IsOn(HintSite site) => (SwitchedOff & site) == 0;
+
     /// <summary>Asks for the first two cache lines of <paramref name="obj"/>, where a small object's fields lie.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Prefetch(object? obj)
@@ -37,10 +43,9 @@ internal static class MemoryHint
     }
 
     /// <summary>
-    /// Asks for what changing the activation of these components' objects reads first: each component, its object,
-    /// the object's transform and component list, and every component on it. One sweep per level, so the waits of
-    /// the whole batch overlap level by level instead of queueing one after another; a batch of bullets whose
-    /// lifetimes ended is deactivated in about half the time it took cold.
+    /// Asks for what changing the activation of these components' objects, or a contact's dispatch to them, reads
+    /// first: each component, its object, the object's transform and component list, and every component on it. One
+    /// sweep per level, so the waits of the whole batch overlap level by level instead of queueing one after another.
     /// </summary>
     public static void PrefetchObjectsOf(ReadOnlySpan<Component?> components)
     {
