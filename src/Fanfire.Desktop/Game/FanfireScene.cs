@@ -1,5 +1,6 @@
 using Fanfire.Content;
 using Fanfire.Content.Scene;
+using Fanfire.Desktop.FrameStats;
 using Fanfire.Desktop.Hosting;
 using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Preferences;
@@ -20,12 +21,14 @@ public sealed class FanfireScene : IGameScene
     GameRunWatcher? _watcher;
     GameRecorder? _recorder;
     CommandLineOptions? _options;
+    HostContext? _context;
     LeaderboardSetup? _leaderboard;
 
     public void Build(World world, HostContext context)
     {
         _world = world;
         _options = context.Options;
+        _context = context;
         Log.AddSink(_log);
         ContentRegistry.Register(world.Resources);
         GameWorld.Resources = world.Resources;
@@ -73,7 +76,14 @@ public sealed class FanfireScene : IGameScene
         Log.Flush();
         Log.RemoveSink(_log);
         if (_options?.SummaryPath is not { } path || _world is null || _watcher is null) return;
-        RunSummary.Write(path, _world, _watcher, _log, exitCode, _recorder);
+        RunSummary.Write(path, _world, _watcher, _log, exitCode, _recorder, FrameTimes(), _context?.FrameTimes?.FirstFrameMilliseconds);
+    }
+
+    /// <summary>The window run's frame times; null headless.</summary>
+    FrameTimesReport? FrameTimes()
+    {
+        if (_context?.FrameTimes is not { } recorder) return null;
+        return FrameTimesReport.From(recorder.Samples(), recorder.TargetFrameMilliseconds, _context.ScreenWidth, _context.ScreenHeight);
     }
 
     /// <summary>The title button that opens a screen named on the command line.</summary>
