@@ -6,6 +6,7 @@ using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Autoplay;
+using Fanfire.Game.Net;
 using Fanfire.Game.Platform;
 
 namespace Fanfire.Desktop.Game;
@@ -40,9 +41,13 @@ public sealed class FanfireScene : IGameScene
         bool practice = context.Options.Scene == PracticeEnemy.SceneName;
         if (practice) PracticeEnemy.UseEmptyStage(world.Resources, GameSceneBuilder.StageFileName);
 
-        _leaderboard = LeaderboardSetup.Resolve(context.Options, context.IsHeadless);
-        var parts = GameSceneBuilder.Build(world, new PreferencesStore(), context.IsHeadless ? null : () => context.RequestQuit(),
-            _leaderboard.Settings);
+        // The embedded server starts while the scene is built: each takes a few hundred milliseconds, and the first
+        // frame need not wait for one after the other.
+        var leaderboard = LeaderboardSetup.ResolveInBackground(context.Options, context.IsHeadless);
+        var parts = GameSceneBuilder.Build(world, new PreferencesStore(), context.IsHeadless ? null : () => context.RequestQuit());
+        _leaderboard = leaderboard.GetAwaiter().GetResult();
+        if (parts.Game.gameOverObject?.GetComponentInChildren<Ranking>(includeInactive: true) is { } board)
+            _leaderboard.Settings.ApplyTo(board);
         _watcher = world.GetSystem<GameRunWatcher>();
         _watcher.Game = parts.Game;
         if (!context.IsHeadless) world.GetSystem<WindowFocusPause>().Pause = parts.Pause;
