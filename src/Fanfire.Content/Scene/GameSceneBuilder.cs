@@ -29,7 +29,7 @@ public static class GameSceneBuilder
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(store);
         // Everything built here is copied to the GPU in the first frame's draw.
-        FrameTiming.Of(world).MarkThisFrame();
+        FrameTiming.Of(world).MarkLoading();
         var field = Playfield.Build(world);
 
         var controllerObject = world.CreateObject("Main Game", active: false);

@@ -72,7 +72,7 @@ public sealed class RaylibRenderer : IDisposable
         DrawWorld(world);
         if (screenshotPath != null)
         {
-            FrameTiming.Of(world).MarkThisFrame();
+            FrameTiming.Of(world).MarkLoading();
             ScreenshotWriter.Capture(screenshotPath);
         }
         Raylib.EndDrawing();

@@ -18,14 +18,8 @@ public sealed class FrameTiming
         return world.Services.GetOrAdd(static _ => new FrameTiming());
     }
 
-    /// <summary>Marks the current frame of the world that is ticking as a loading frame; between ticks it does nothing.</summary>
-    public static void MarkLoading()
-    {
-        if (World.Running is { } world) Of(world).MarkThisFrame();
-    }
-
-    /// <summary>Marks the current frame of this world as a loading frame.</summary>
-    public void MarkThisFrame() => _loadingMarked = true;
+    /// <summary>Marks this world's current frame (or, between ticks, its next one) as a loading frame.</summary>
+    public void MarkLoading() => _loadingMarked = true;
 
     /// <summary>Whether the frame was marked since the last call; the mark is cleared for the next frame.</summary>
     public bool TakeLoadingMark()

@@ -59,7 +59,7 @@ internal sealed class ScreenFlow
     {
         var game = _game;
         // The stage file is read afresh, and the first game also meets every part of play for the first time.
-        FrameTiming.MarkLoading();
+        FrameTiming.Of(game.World).MarkLoading();
         EndGame();
         game.StopAllSequences();
         ClearScene();

@@ -69,7 +69,7 @@ public sealed class PoolingManager
         if (!prefabTable.TryGetValue(objectName, out var template))
         {
             // The first copy of a kind is built from its template in code, and its meshes go to the GPU as it is drawn.
-            FrameTiming.MarkLoading();
+            FrameTiming.Of(GameWorld.Current).MarkLoading();
             template = GameWorld.Resources.LoadTemplate(objectName);
             prefabTable[objectName] = template;
             if (template is null) Unusable(objectName, namedBy, "does not exist");

@@ -14,11 +14,11 @@ public class FrameTimeRecorderTests
         var timing = FrameTiming.Of(new World());
         var recorder = new FrameTimeRecorder(timing);
 
-        timing.MarkThisFrame();           // the scene build, before the first frame
+        timing.MarkLoading();           // the scene build, before the first frame
         recorder.BeginFrame(0);           // frame 1 begins
         recorder.BeginFrame(10);          // frame 2 begins
         recorder.BeginFrame(20);          // frame 3 begins
-        timing.MarkThisFrame();           // during frame 3
+        timing.MarkLoading();           // during frame 3
         recorder.BeginFrame(30);
 
         var frames = recorder.Samples();
