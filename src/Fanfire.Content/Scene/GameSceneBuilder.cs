@@ -2,6 +2,7 @@ using Fanfire.Content.Audio;
 using Fanfire.Engine.Audio;
 using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Scene;
+using Fanfire.Engine.Timing;
 using Fanfire.Engine.UI;
 using Fanfire.Game.GameFlow;
 using Fanfire.Game.Net;
@@ -27,6 +28,8 @@ public static class GameSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(store);
+        // Everything built here is copied to the GPU in the first frame's draw.
+        FrameTiming.Of(world).MarkLoading();
         var field = Playfield.Build(world);
 
         var controllerObject = world.CreateObject("Main Game", active: false);

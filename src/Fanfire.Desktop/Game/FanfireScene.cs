@@ -1,10 +1,12 @@
 using Fanfire.Content;
 using Fanfire.Content.Scene;
+using Fanfire.Desktop.FrameStats;
 using Fanfire.Desktop.Hosting;
 using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Autoplay;
+using Fanfire.Game.Net;
 using Fanfire.Game.Platform;
 
 namespace Fanfire.Desktop.Game;
@@ -20,12 +22,14 @@ public sealed class FanfireScene : IGameScene
     GameRunWatcher? _watcher;
     GameRecorder? _recorder;
     CommandLineOptions? _options;
+    HostContext? _context;
     LeaderboardSetup? _leaderboard;
 
     public void Build(World world, HostContext context)
     {
         _world = world;
         _options = context.Options;
+        _context = context;
         Log.AddSink(_log);
         ContentRegistry.Register(world.Resources);
         GameWorld.Resources = world.Resources;
@@ -37,9 +41,13 @@ public sealed class FanfireScene : IGameScene
         bool practice = context.Options.Scene == PracticeEnemy.SceneName;
         if (practice) PracticeEnemy.UseEmptyStage(world.Resources, GameSceneBuilder.StageFileName);
 
-        _leaderboard = LeaderboardSetup.Resolve(context.Options, context.IsHeadless);
-        var parts = GameSceneBuilder.Build(world, new PreferencesStore(), context.IsHeadless ? null : () => context.RequestQuit(),
-            _leaderboard.Settings);
+        // The embedded server starts while the scene is built: each takes a few hundred milliseconds, and the first
+        // frame need not wait for one after the other.
+        var leaderboard = LeaderboardSetup.ResolveInBackground(context.Options, context.IsHeadless);
+        var parts = GameSceneBuilder.Build(world, new PreferencesStore(), context.IsHeadless ? null : () => context.RequestQuit());
+        _leaderboard = leaderboard.GetAwaiter().GetResult();
+        if (parts.Game.gameOverObject?.GetComponentInChildren<Ranking>(includeInactive: true) is { } board)
+            _leaderboard.Settings.ApplyTo(board);
         _watcher = world.GetSystem<GameRunWatcher>();
         _watcher.Game = parts.Game;
         if (!context.IsHeadless) world.GetSystem<WindowFocusPause>().Pause = parts.Pause;
@@ -73,7 +81,14 @@ public sealed class FanfireScene : IGameScene
         Log.Flush();
         Log.RemoveSink(_log);
         if (_options?.SummaryPath is not { } path || _world is null || _watcher is null) return;
-        RunSummary.Write(path, _world, _watcher, _log, exitCode, _recorder);
+        RunSummary.Write(path, _world, _watcher, _log, exitCode, _recorder, FrameTimes(), _context?.FrameTimes?.FirstFrameMilliseconds);
+    }
+
+    /// <summary>The window run's frame times; null headless.</summary>
+    FrameTimesReport? FrameTimes()
+    {
+        if (_context?.FrameTimes is not { } recorder) return null;
+        return FrameTimesReport.From(recorder.Samples(), recorder.TargetFrameMilliseconds, _context.ScreenWidth, _context.ScreenHeight);
     }
 
     /// <summary>The title button that opens a screen named on the command line.</summary>

@@ -34,6 +34,10 @@ public sealed class LeaderboardSetup : IDisposable
 
     public static string ConfigFilePath => Path.Combine(UserDirectories.ConfigDirectory, "fanfire", LeaderboardConfigFile.FileName);
 
+    /// <summary><see cref="Resolve"/> on the thread pool, so that a caller can build its scene while the server starts.</summary>
+    public static Task<LeaderboardSetup> ResolveInBackground(CommandLineOptions options, bool isHeadless, string? configFilePath = null) =>
+        Task.Run(() => Resolve(options, isHeadless, configFilePath));
+
     public static LeaderboardSetup Resolve(CommandLineOptions options, bool isHeadless, string? configFilePath = null)
     {
         var file = ReadConfigFile(configFilePath ?? ConfigFilePath);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Fanfire.Desktop.FrameStats;
 using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Scene;
 
@@ -7,11 +8,13 @@ namespace Fanfire.Desktop.Game;
 /// <summary>
 /// Writes what a run did as one JSON object (for CI and scripted checks), through a temp file moved into place.
 /// Every number it writes is finite: one that is not (whatever a data file made of the game) is written as null,
-/// since JSON has no such numbers and the writer would refuse the whole summary.
+/// since JSON has no such numbers and the writer would refuse the whole summary. The frame times and the time to the
+/// first frame are a window run's; a headless run, whose frames take no real time, writes them as null.
 /// </summary>
 public static class RunSummary
 {
-    public static void Write(string path, World world, GameRunWatcher watcher, LogCounter log, int exitCode, GameRecorder? recorder = null)
+    public static void Write(string path, World world, GameRunWatcher watcher, LogCounter log, int exitCode, GameRecorder? recorder = null,
+        FrameTimesReport? frameTimes = null, double? firstFrameMs = null)
     {
         var game = watcher.Game;
         var player = game?.player;
@@ -34,6 +37,8 @@ public static class RunSummary
             ["costSpeed"] = Finite(game?.costSpeed),
             ["seed"] = world.Random.Seed,
             ["exitCode"] = exitCode,
+            ["firstFrameMs"] = Finite(firstFrameMs) is { } ms ? Math.Round(ms, 1) : null,
+            ["frameTimes"] = frameTimes?.ToJson(),
         };
         if (recorder != null)
         {

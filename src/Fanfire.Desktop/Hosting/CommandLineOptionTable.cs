@@ -65,7 +65,8 @@ public static class CommandLineOptionTable
                 o.OpenScreen = v;
                 return null;
             }),
-        new("--summary", "PATH", "at exit write a JSON summary of the run (frames, game time, score, state, warnings, problems, exceptions) to PATH",
+        new("--summary", "PATH", "at exit write a JSON summary of the run (frames, game time, score, state, warnings, problems, exceptions; " +
+            "a window run also its frame times and the time to its first frame, which a headless run writes as null) to PATH",
             static (o, v) =>
             {
                 string? error = ParsePath(v, "--summary", out string path);

@@ -1,7 +1,9 @@
+using Fanfire.Desktop.FrameStats;
 using Fanfire.Desktop.Input;
 using Fanfire.Desktop.Rendering;
 using Fanfire.Engine.Input;
 using Fanfire.Engine.Scene;
+using Fanfire.Engine.Timing;
 using Fanfire.Engine.UI;
 using Raylib_cs;
 
@@ -58,11 +60,13 @@ public sealed class DesktopHost
         string? screenshot = _options.ScreenshotPath;
         bool captured = false;
         long frames = 0;
+        var frameTimes = context.FrameTimes = new FrameTimeRecorder(FrameTiming.Of(world));
         UpdateScreenSize(world, context);
         _scene.Build(world, context);
 
         while (!Raylib.WindowShouldClose())
         {
+            frameTimes.BeginFrame(renderer.BillboardsLastFrame);
             input.Poll();
             if (context.EscapeQuits && input.WasKeyPressed(Key.Escape)) break;
             if (input.WasKeyPressed(Key.F11)) WindowSetup.ToggleFullscreen();
@@ -74,6 +78,7 @@ public sealed class DesktopHost
             signals.ForwardTo(context);
             bool last = context.QuitRequested || limit.IsReached(frames, world.Time.TimeAsDouble);
             renderer.DrawFrame(world, last ? screenshot : null);
+            frameTimes.Presented();
             if (last)
             {
                 captured = screenshot != null;

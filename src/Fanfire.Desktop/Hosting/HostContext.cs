@@ -1,3 +1,4 @@
+using Fanfire.Desktop.FrameStats;
 using Fanfire.Engine.Input;
 
 namespace Fanfire.Desktop.Hosting;
@@ -29,6 +30,9 @@ public sealed class HostContext
     /// turns this off.
     /// </summary>
     public bool EscapeQuits { get; set; } = true;
+
+    /// <summary>The displayed frames' record in a window run; null headless, where frames take no real time.</summary>
+    public FrameTimeRecorder? FrameTimes { get; internal set; }
 
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }

@@ -19,6 +19,7 @@ internal sealed class BillboardDrawer : IDisposable
     readonly Texture2D _softDot;
     BillboardGroup[] _groups = new BillboardGroup[8];
     int _groupCount;
+    int _drawnThisFrame;
 
     struct BillboardGroup
     {
@@ -36,6 +37,15 @@ internal sealed class BillboardDrawer : IDisposable
         _softDot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Billboards drawn in the previous frame, over all cameras.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public void EndFrame()
+    {
+        DrawnLastFrame = _drawnThisFrame;
+        _drawnThisFrame = 0;
     }
 
     public void DrawParticles(RenderRegistry registry, Camera camera, in CameraSetup setup)
@@ -86,6 +96,7 @@ internal sealed class BillboardDrawer : IDisposable
                 if ((group.Blend == EngineBlend.Additive) != (blend == EngineBlend.Additive)) continue;
                 _batch.Begin(_textures.Resolve(group.Texture), blend == EngineBlend.Additive);
                 for (int i = 0; i < group.Count; i++) AddBillboard(billboards[group.Members[i]], right, up);
+                _drawnThisFrame += group.Count;
             }
         }
         _batch.Flush();

@@ -1,5 +1,6 @@
 using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Scene;
+using Fanfire.Engine.Timing;
 using Fanfire.Desktop.Rendering.Effects;
 using Fanfire.Engine.UI;
 using Raylib_cs;
@@ -47,6 +48,9 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Quads (billboards and particles) drawn in the previous frame.</summary>
     public int QuadsLastFrame => _quads.QuadsLastFrame;
 
+    /// <summary>Billboards (bullets of both sides, sparks, markers) drawn in the previous frame.</summary>
+    public int BillboardsLastFrame => _billboards.DrawnLastFrame;
+
     /// <summary>Draw calls the quads took in the previous frame.</summary>
     public int QuadDrawCallsLastFrame => _quads.DrawCallsLastFrame;
 
@@ -66,7 +70,11 @@ public sealed class RaylibRenderer : IDisposable
     {
         Raylib.BeginDrawing();
         DrawWorld(world);
-        if (screenshotPath != null) ScreenshotWriter.Capture(screenshotPath);
+        if (screenshotPath != null)
+        {
+            FrameTiming.Of(world).MarkLoading();
+            ScreenshotWriter.Capture(screenshotPath);
+        }
         Raylib.EndDrawing();
     }
 
@@ -93,6 +101,7 @@ public sealed class RaylibRenderer : IDisposable
             if (effects) _effects.EndScene(world, sceneCamera);
         }
         _quads.EndFrame();
+        _billboards.EndFrame();
         if (world.FindSystem<UISystem>() is { } ui) _ui.Draw(ui, world.Time.UnscaledTime);
         _meshes.Sweep(_frame);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Fanfire.Engine.Sequences;
+using Fanfire.Engine.Timing;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Net;
 using Fanfire.Game.Pool;
@@ -57,6 +58,8 @@ internal sealed class ScreenFlow
     public void StartGame()
     {
         var game = _game;
+        // The stage file is read afresh, and the first game also meets every part of play for the first time.
+        FrameTiming.Of(game.World).MarkLoading();
         EndGame();
         game.StopAllSequences();
         ClearScene();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Scene;
+using Fanfire.Engine.Timing;
 using Fanfire.Game.Data;
 using Fanfire.Game.Platform;
 
@@ -67,6 +68,8 @@ public sealed class PoolingManager
         if (string.IsNullOrEmpty(objectName)) return null;
         if (!prefabTable.TryGetValue(objectName, out var template))
         {
+            // The first copy of a kind is built from its template in code, and its meshes go to the GPU as it is drawn.
+            FrameTiming.Of(GameWorld.Current).MarkLoading();
             template = GameWorld.Resources.LoadTemplate(objectName);
             prefabTable[objectName] = template;
             if (template is null) Unusable(objectName, namedBy, "does not exist");

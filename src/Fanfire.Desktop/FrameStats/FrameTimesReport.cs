@@ -1,0 +1,55 @@
+namespace Fanfire.Desktop.FrameStats;
+
+/// <summary>
+/// The frame times of a window run as the run summary gives them: the target they are held to, the whole run, its
+/// busiest ten seconds, and the size of the window they were drawn at.
+/// </summary>
+public sealed record FrameTimesReport(
+    double TargetMilliseconds,
+    FrameTimeFigures Run,
+    FrameTimeFigures Busiest,
+    FrameWindow BusiestWindow,
+    int WindowWidth,
+    int WindowHeight)
+{
+    public const double BusiestSeconds = 10.0;
+
+    public static FrameTimesReport From(FrameSample[] frames, double targetMilliseconds, int windowWidth, int windowHeight)
+    {
+        var busiest = FrameStatistics.Busiest(frames, BusiestSeconds);
+        return new FrameTimesReport(targetMilliseconds,
+            FrameStatistics.Figures(frames, targetMilliseconds),
+            FrameStatistics.Figures(frames.AsSpan(busiest.Start, busiest.Length), targetMilliseconds),
+            busiest, windowWidth, windowHeight);
+    }
+
+    /// <summary>The summary's "frameTimes" object.</summary>
+    public Dictionary<string, object?> ToJson()
+    {
+        var busiest = Figures(Busiest);
+        busiest["startSeconds"] = Math.Round(BusiestWindow.StartSeconds, 3);
+        busiest["seconds"] = Math.Round(BusiestWindow.Seconds, 3);
+        return new Dictionary<string, object?>
+        {
+            ["targetMs"] = Milliseconds(TargetMilliseconds),
+            ["window"] = new Dictionary<string, object?> { ["width"] = WindowWidth, ["height"] = WindowHeight },
+            ["run"] = Figures(Run),
+            ["busiest10s"] = busiest,
+        };
+    }
+
+    static Dictionary<string, object?> Figures(FrameTimeFigures f) => new()
+    {
+        ["median"] = Milliseconds(f.Median),
+        ["p95"] = Milliseconds(f.P95),
+        ["p99"] = Milliseconds(f.P99),
+        ["worst"] = Milliseconds(f.Worst),
+        ["over1_5x"] = f.Over1_5x,
+        ["frames"] = f.Frames,
+        ["loadingFrames"] = f.LoadingFrames,
+        ["loadingWorst"] = Milliseconds(f.LoadingWorst),
+        ["peakBillboardsDrawn"] = f.PeakBillboardsDrawn,
+    };
+
+    static double? Milliseconds(double? value) => value is { } v && double.IsFinite(v) ? Math.Round(v, 3) : null;
+}

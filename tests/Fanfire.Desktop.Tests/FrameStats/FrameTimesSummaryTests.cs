@@ -1,0 +1,57 @@
+using System.Text.Json;
+using Fanfire.Desktop.Tests.Support;
+
+namespace Fanfire.Desktop.Tests.FrameStats;
+
+/// <summary>The frame times and the time to the first frame as the built game writes them into its summary.</summary>
+public class FrameTimesSummaryTests
+{
+    [SkippableFact]
+    public void A_window_run_summarises_its_frames_and_its_first_frame()
+    {
+        using var run = new SummaryRun();
+        var result = Display.RunWithDisplay(["--frames", "120", "--summary", run.Path]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\nstderr:\n{result.Stderr}");
+
+        var root = run.Read();
+        Assert.True(root.GetProperty("firstFrameMs").GetDouble() > 0);
+        var times = root.GetProperty("frameTimes");
+        Assert.Equal(16.667, times.GetProperty("targetMs").GetDouble());
+        Assert.Equal((1280, 720), (times.GetProperty("window").GetProperty("width").GetInt32(),
+            times.GetProperty("window").GetProperty("height").GetInt32()));
+        // Every frame but the last, whose successor never began.
+        Assert.Equal(119, times.GetProperty("run").GetProperty("frames").GetInt32());
+        foreach (var name in new[] { "run", "busiest10s" })
+        {
+            var figures = times.GetProperty(name);
+            Assert.InRange(figures.GetProperty("frames").GetInt32(), 1, 119);
+            double median = figures.GetProperty("median").GetDouble(), p95 = figures.GetProperty("p95").GetDouble();
+            Assert.True(median > 0 && median <= p95 && p95 <= figures.GetProperty("p99").GetDouble(), $"{name}: {figures}");
+            Assert.True(figures.GetProperty("over1_5x").GetInt32() <= 119 - figures.GetProperty("loadingFrames").GetInt32());
+            Assert.True(figures.GetProperty("peakBillboardsDrawn").GetInt32() >= 0);
+        }
+        // The first frame carries the scene build's GPU copies and is a loading frame.
+        Assert.True(times.GetProperty("run").GetProperty("loadingFrames").GetInt32() >= 1);
+    }
+
+    [Fact]
+    public void A_headless_run_has_no_frame_times()
+    {
+        using var run = new SummaryRun();
+        var result = Executable.Run(["--headless", "--frames", "30", "--summary", run.Path]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
+
+        var root = run.Read();
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("frameTimes").ValueKind);
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("firstFrameMs").ValueKind);
+    }
+
+    sealed class SummaryRun : IDisposable
+    {
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "fanfire-summary-" + Guid.NewGuid().ToString("N") + ".json");
+
+        public JsonElement Read() => JsonDocument.Parse(File.ReadAllText(Path)).RootElement.Clone();
+
+        public void Dispose() => File.Delete(Path);
+    }
+}
