@@ -2,7 +2,6 @@ using Fanfire.Content;
 using Fanfire.Content.Scene;
 using Fanfire.Desktop.Hosting;
 using Fanfire.Engine.Diagnostics;
-using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Autoplay;
 using Fanfire.Game.Platform;
@@ -38,7 +37,7 @@ public sealed class FanfireScene : IGameScene
         if (practice) PracticeEnemy.UseEmptyStage(world.Resources, GameSceneBuilder.StageFileName);
 
         _leaderboard = LeaderboardSetup.Resolve(context.Options, context.IsHeadless);
-        var parts = GameSceneBuilder.Build(world, new PreferencesStore(), context.IsHeadless ? null : () => context.RequestQuit(),
+        var parts = GameSceneBuilder.Build(world, context.Preferences, context.IsHeadless ? null : () => context.RequestQuit(),
             _leaderboard.Settings);
         _watcher = world.GetSystem<GameRunWatcher>();
         _watcher.Game = parts.Game;
