@@ -5,9 +5,9 @@ namespace Fanfire.Desktop.Hosting.Pacing;
 
 /// <summary>
 /// Paces the window's frames to the world's <see cref="FrameRateTarget"/>, read every frame so a change on the
-/// settings screen applies at once. A capped rate asks for vsync; the <see cref="VsyncProbe"/> then tells whether the
-/// driver honours it, and the <see cref="FrameLimiter"/> paces the frames where it does not, or where the rate is
-/// below the display's refresh. Unlimited turns vsync off and paces nothing.
+/// settings screen applies at once. A capped rate asks for vsync, and the <see cref="FrameLimiter"/> paces the frames
+/// where the rate is below the display's refresh (vsync alone would run at the refresh), or from the moment the
+/// <see cref="VsyncWatch"/> sees the driver ignore vsync. Unlimited turns vsync off and paces nothing.
 /// </summary>
 internal sealed class FramePacing
 {
@@ -15,7 +15,7 @@ internal sealed class FramePacing
     readonly IPacingClock _clock;
     readonly Action<bool> _switchVsync;
     readonly FrameLimiter _limiter;
-    readonly VsyncProbe _probe = new();
+    readonly VsyncWatch _watch = new();
     int _appliedRate = -1;
     bool _vsyncOn;
     bool _limiting;
@@ -30,7 +30,7 @@ internal sealed class FramePacing
         _vsyncOn = true;
     }
 
-    /// <summary>Whether the limiter holds the frames back (false while the probe is still measuring).</summary>
+    /// <summary>Whether the limiter holds the frames back.</summary>
     public bool IsLimiting => _limiting;
 
     public FrameLimiter Limiter => _limiter;
@@ -40,13 +40,14 @@ internal sealed class FramePacing
     {
         int rate = _target.FramesPerSecond;
         if (rate != _appliedRate) Apply(rate);
-        if (rate == FrameRateSetting.Unlimited) return;
-        if (!_probe.IsDone)
+        if (_limiting)
         {
-            if (_probe.Add(_clock.Now, _clock.Frequency / _target.DisplayRefreshHz)) Decide(rate, report: true);
+            _limiter.WaitForNextFrame();
             return;
         }
-        if (_limiting) _limiter.WaitForNextFrame();
+        if (rate == FrameRateSetting.Unlimited || !_watch.Add(_clock.Now, _clock.Frequency, _target.DisplayRefreshHz)) return;
+        _limiting = true;
+        Log.Info($"Frame pacing: vsync is not honoured here ({_watch.FramesPerSecondSeen:0} frames a second at the display's {_target.DisplayRefreshHz} Hz); a limiter paces {rate} fps.");
     }
 
     void Apply(int rate)
@@ -59,18 +60,8 @@ internal sealed class FramePacing
             _vsyncOn = vsync;
         }
         _limiter.FramesPerSecond = rate;
-        if (_probe.IsDone) Decide(rate, report: false);
-        else _limiting = false;
-    }
-
-    // A display faster than the rate needs the limiter even where vsync works: vsync alone would run at the refresh.
-    void Decide(int rate, bool report)
-    {
-        _limiting = rate != FrameRateSetting.Unlimited && (!_probe.VsyncHonoured || rate < _target.DisplayRefreshHz);
-        if (!report) return;
-        double medianMs = _probe.MedianInterval * 1000.0 / _clock.Frequency;
-        Log.Info(_probe.VsyncHonoured
-            ? $"Frame pacing: vsync holds frames {medianMs:0.0} ms apart at the display's {_target.DisplayRefreshHz} Hz; {(_limiting ? $"a limiter paces {rate} fps" : "no limiter")}."
-            : $"Frame pacing: vsync is not honoured here (frames {medianMs:0.0} ms apart at the display's {_target.DisplayRefreshHz} Hz); a limiter paces {rate} fps.");
+        bool belowRefresh = vsync && rate < _target.DisplayRefreshHz;
+        _limiting = vsync && (_watch.VsyncIgnored || belowRefresh);
+        if (belowRefresh) Log.Info($"Frame pacing: the display refreshes at {_target.DisplayRefreshHz} Hz; a limiter paces {rate} fps.");
     }
 }
