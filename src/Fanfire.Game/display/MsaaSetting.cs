@@ -11,8 +11,8 @@ public static class MsaaSetting
     public const string Key = "Msaa";
 
     /// <summary>
-    /// Off: on a software renderer 4x multisampling costs more than the frame has to spare, and at 60 fps its gain
-    /// is hard to see on the bullets.
+    /// Off: on a software renderer 4x multisampling takes a large share of every frame, which a 60 fps frame does not
+    /// have to spare; a machine that does can turn it on.
     /// </summary>
     public const bool DefaultOn = false;
 
