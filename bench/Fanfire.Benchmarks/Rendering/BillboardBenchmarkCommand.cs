@@ -35,13 +35,7 @@ public static class BillboardBenchmarkCommand
             else if (args[i] == "--count" && i + 1 < args.Length) steadyCount = int.Parse(args[++i], CultureInfo.InvariantCulture);
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(1280, 720, "Fanfire billboard benchmark");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("billboards: no window could be opened (run under xvfb-run on a machine without a display)");
-            return 2;
-        }
+        if (!BenchmarkWindow.Open("billboards", "Fanfire billboard benchmark", args)) return 2;
         Console.WriteLine($"GL renderer: {GlInfo.Renderer()}");
 
         var engineTexture = BulletTexture();

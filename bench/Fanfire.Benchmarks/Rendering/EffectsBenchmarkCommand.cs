@@ -49,13 +49,7 @@ public static class EffectsBenchmarkCommand
             else if (args[i] == "--rounds") rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(1280, 720, "Fanfire effects benchmark");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("effects: no window could be opened (run under xvfb-run on a machine without a display)");
-            return 2;
-        }
+        if (!BenchmarkWindow.Open("effects", "Fanfire effects benchmark", args)) return 2;
         Console.WriteLine($"GL renderer: {GlInfo.Renderer()}");
         Console.WriteLine($"{count:N0} bullets, {frames} frames per turn, {rounds} rounds, 1280x720");
 

@@ -1,44 +1,76 @@
+using System.Globalization;
+using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.UI;
+using Fanfire.Game.Display;
 using Fanfire.Game.Fx;
 using Fanfire.Game.GameFlow;
 
 namespace Fanfire.Content.Scene;
 
-/// <summary>The settings: music, effects and joystick sensitivity sliders, the hand layout, the screen effects switch, and Back; every change applies and persists at once.</summary>
+/// <summary>
+/// The settings: music, effects and joystick sensitivity sliders, the hand layout, the frame rate, the screen effects
+/// and smooth edges switches, and Back; every change persists at once and applies at once, except smooth edges,
+/// which the window takes when it opens.
+/// </summary>
 internal static class SettingsScreen
 {
     const int HandGroup = 7;
+    const int FrameRateGroup = 8;
 
     public static SceneObject Build(World world, SceneObject root, MainGame game)
     {
         var screen = UiKit.Node(world, "Settings", root, active: false);
         UiKit.Box(world, screen, "Settings Dim", 1280, 720, 0f, 0f, UiKit.Dim, 0).BlocksPointer = true;
-        var panel = UiKit.Box(world, screen, "Settings Panel", 560, 560, 0f, 0f, UiKit.Panel, 1).SceneObject;
-        UiKit.Label(world, panel, "Settings Title", "SETTINGS", 44, 0f, 220f, 500).Color = UiKit.Accent;
+        var panel = UiKit.Box(world, screen, "Settings Panel", 560, 680, 0f, 0f, UiKit.Panel, 1).SceneObject;
+        UiKit.Label(world, panel, "Settings Title", "SETTINGS", 44, 0f, 285f, 500).Color = UiKit.Accent;
 
-        UiKit.Label(world, panel, "Music Caption", "Music", 22, -100f, 150f, 300, UITextAlignment.Left);
-        game.bgmSlider = UiKit.Slider(world, panel, "Music", 400, 0f, 118f, game.SetBGMVolume);
-        UiKit.Label(world, panel, "Effects Caption", "Effects", 22, -100f, 70f, 300, UITextAlignment.Left);
-        game.sfxSlider = UiKit.Slider(world, panel, "Effects", 400, 0f, 38f, game.SetSFXVolume);
-        UiKit.Label(world, panel, "Sensitivity Caption", "Joystick sensitivity", 22, -50f, -10f, 400, UITextAlignment.Left);
-        game.sensitivitySlider = UiKit.Slider(world, panel, "Sensitivity", 400, 0f, -42f, game.SetJoystickSensitivity);
+        UiKit.Label(world, panel, "Music Caption", "Music", 22, -100f, 228f, 300, UITextAlignment.Left);
+        game.bgmSlider = UiKit.Slider(world, panel, "Music", 400, 0f, 198f, game.SetBGMVolume);
+        UiKit.Label(world, panel, "Effects Caption", "Effects", 22, -100f, 158f, 300, UITextAlignment.Left);
+        game.sfxSlider = UiKit.Slider(world, panel, "Effects", 400, 0f, 128f, game.SetSFXVolume);
+        UiKit.Label(world, panel, "Sensitivity Caption", "Joystick sensitivity", 22, -50f, 88f, 400, UITextAlignment.Left);
+        game.sensitivitySlider = UiKit.Slider(world, panel, "Sensitivity", 400, 0f, 58f, game.SetJoystickSensitivity);
 
-        UiKit.Label(world, panel, "Hand Caption", "Thumb controls", 22, -70f, -96f, 360, UITextAlignment.Left);
-        game.leftToggle = UiKit.Toggle(world, panel, "Left Hand", "Left", -170f, -136f, HandGroup, on => { if (on) game.SetRightHandUI(false); });
-        game.rightToggle = UiKit.Toggle(world, panel, "Right Hand", "Right", 40f, -136f, HandGroup, on => { if (on) game.SetRightHandUI(true); });
+        UiKit.Label(world, panel, "Hand Caption", "Thumb controls", 22, -70f, 16f, 360, UITextAlignment.Left);
+        game.leftToggle = UiKit.Toggle(world, panel, "Left Hand", "Left", -170f, -20f, HandGroup, on => { if (on) game.SetRightHandUI(false); });
+        game.rightToggle = UiKit.Toggle(world, panel, "Right Hand", "Right", 40f, -20f, HandGroup, on => { if (on) game.SetRightHandUI(true); });
 
-        // Off for slow machines: the playfield is drawn straight to the window, without glow, ripple or blur.
-        bool showingStored = true;
-        var effects = UiKit.Toggle(world, panel, "Screen Effects", "Screen effects", -170f, -180f, 0,
-            on => { if (!showingStored) ScreenEffectsSetting.Set(world, game.Preferences, on); });
-        effects.Set(ScreenEffectsSetting.IsOn(game.Preferences));
-        showingStored = false;
+        DisplayControls(world, panel, game.Preferences);
 
-        var back = UiKit.Button(world, panel, "Back", "BACK", 260, 54, 0f, -240f, game.GoTitle);
+        var back = UiKit.Button(world, panel, "Back", "BACK", 260, 54, 0f, -282f, game.GoTitle);
         var nav = screen.AddComponent<UIScreen>();
         nav.DefaultSelection = game.bgmSlider;
         nav.CancelButton = back;
         return screen;
+    }
+
+    // The frame-rate choices, the screen effects and smooth edges. Each control is first set to the stored value
+    // without storing it again; from then on a change applies and persists at once.
+    static void DisplayControls(World world, SceneObject panel, PreferencesStore store)
+    {
+        bool showingStored = true;
+        var target = FrameRateSetting.Target(world, store);
+        UiKit.Label(world, panel, "Frame Rate Caption", $"Frame rate (display {target.DisplayRefreshHz} Hz)", 22, -50f, -62f, 400, UITextAlignment.Left);
+        // Two to a row, in the hand toggles' columns, so Up and Down keep to a column.
+        var choices = FrameRateSetting.Choices;
+        for (int i = 0; i < choices.Length; i++)
+        {
+            int choice = choices[i];
+            string text = choice == FrameRateSetting.Unlimited ? "Unlimited" : choice.ToString(CultureInfo.InvariantCulture);
+            var toggle = UiKit.Toggle(world, panel, $"Frame Rate {text}", text, i % 2 == 0 ? -170f : 40f, -100f - 42f * (i / 2), FrameRateGroup,
+                on => { if (on && !showingStored) FrameRateSetting.Set(world, store, choice); });
+            toggle.Set(choice == target.Choice);
+        }
+
+        // Off for slow machines: the playfield is drawn straight to the window, without glow, ripple or blur.
+        var effects = UiKit.Toggle(world, panel, "Screen Effects", "Screen effects", -170f, -188f, 0,
+            on => { if (!showingStored) ScreenEffectsSetting.Set(world, store, on); });
+        effects.Set(ScreenEffectsSetting.IsOn(store));
+        var msaa = UiKit.Toggle(world, panel, "Smooth Edges", "Smooth edges", 40f, -188f, 0,
+            on => { if (!showingStored) MsaaSetting.Set(store, on); });
+        msaa.Set(MsaaSetting.IsOn(store));
+        UiKit.Label(world, panel, "Smooth Edges Note", "Smooth edges (4x MSAA) take effect at the next start", 18, 0f, -222f, 500).Color = UiKit.Soft;
+        showingStored = false;
     }
 }

@@ -3,7 +3,6 @@ using Fanfire.Content.Scene;
 using Fanfire.Desktop.FrameStats;
 using Fanfire.Desktop.Hosting;
 using Fanfire.Engine.Diagnostics;
-using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Autoplay;
 using Fanfire.Game.Net;
@@ -44,7 +43,7 @@ public sealed class FanfireScene : IGameScene
         // The embedded server starts while the scene is built: each takes a few hundred milliseconds, and the first
         // frame need not wait for one after the other.
         var leaderboard = LeaderboardSetup.ResolveInBackground(context.Options, context.IsHeadless);
-        var parts = GameSceneBuilder.Build(world, new PreferencesStore(), context.IsHeadless ? null : () => context.RequestQuit());
+        var parts = GameSceneBuilder.Build(world, context.Preferences, context.IsHeadless ? null : () => context.RequestQuit());
         _leaderboard = leaderboard.GetAwaiter().GetResult();
         if (parts.Game.gameOverObject?.GetComponentInChildren<Ranking>(includeInactive: true) is { } board)
             _leaderboard.Settings.ApplyTo(board);

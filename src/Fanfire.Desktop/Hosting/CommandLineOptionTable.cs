@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fanfire.Game.Display;
 
 namespace Fanfire.Desktop.Hosting;
 
@@ -7,6 +8,7 @@ public static class CommandLineOptionTable
 {
     public const int MinimumWindowSize = 64;
     public const int MaximumWindowSize = 16384;
+    public const int MaximumFrameRate = 1000;
 
     public static readonly IReadOnlyList<CommandLineOption> All =
     [
@@ -126,6 +128,18 @@ public static class CommandLineOptionTable
                 string? error = ParseInt(v, int.MinValue, int.MaxValue, "--enemy", out int n);
                 if (error is null) o.EnemyId = n;
                 return error;
+            }),
+        new("--fps", "N|unlimited", "cap the window's frame rate at N frames a second, or not at all, for this run (default: the frame-rate setting, the display's refresh)",
+            static (o, v) =>
+            {
+                if (v == "unlimited")
+                {
+                    o.FrameRate = FrameRateSetting.Unlimited;
+                    return null;
+                }
+                string? error = ParseInt(v, 1, MaximumFrameRate, "--fps", out int n);
+                if (error is null) o.FrameRate = n;
+                return error is null ? null : $"{error} or 'unlimited'";
             }),
         new("--name", "NAME", "the player's name, as if typed on the title; headless runs then post their score too",
             static (o, v) => { o.PlayerName = v; return null; }),

@@ -68,6 +68,9 @@ public sealed class CommandLineOptions
     /// <summary>The actor catalog id the practice scene spawns.</summary>
     public int EnemyId { get; set; } = 1;
 
+    /// <summary>The frame-rate cap for this run over the stored setting (0 for unlimited), or null for the setting.</summary>
+    public int? FrameRate { get; set; }
+
     /// <summary>The frame/game-time limit these options set.</summary>
     public RunLimit Limit => new(Frames, Seconds);
 }

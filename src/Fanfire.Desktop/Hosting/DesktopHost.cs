@@ -1,18 +1,22 @@
 using Fanfire.Desktop.FrameStats;
+using Fanfire.Desktop.Hosting.Pacing;
 using Fanfire.Desktop.Input;
 using Fanfire.Desktop.Rendering;
 using Fanfire.Engine.Input;
+using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.Timing;
 using Fanfire.Engine.UI;
+using Fanfire.Game.Display;
 using Raylib_cs;
 
 namespace Fanfire.Desktop.Hosting;
 
 /// <summary>
 /// Runs a scene in a Raylib window: one <see cref="World.Tick"/> per displayed frame with the real frame time, then
-/// the renderer draws. Closing the window ends the run with exit code 0; so do Ctrl+C and SIGTERM, and Escape while
-/// the scene lets the host have it. F11 switches between a window and borderless fullscreen.
+/// the renderer draws, then <see cref="FramePacing"/> holds the loop to the frame-rate target. Closing the window
+/// ends the run with exit code 0; so do Ctrl+C and SIGTERM, and Escape while the scene lets the host have it.
+/// F11 switches between a window and borderless fullscreen.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -30,11 +34,16 @@ public sealed class DesktopHost
     public int Run()
     {
         using var signals = QuitSignals.Listen();
-        if (!WindowSetup.Open(_options.Width, _options.Height, WindowTitle)) return DesktopApp.ExitFailure;
+        var preferences = new PreferencesStore();
+        if (!WindowSetup.Open(_options.Width, _options.Height, WindowTitle, WindowOptions.ForGame(MsaaSetting.IsOn(preferences))))
+            return DesktopApp.ExitFailure;
 
         var input = new RaylibInputSource();
         var world = new World(_options.Seed) { Input = input };
-        var context = new HostContext(_options, input, isHeadless: false);
+        var frameRate = WindowFrameRate.Target(preferences, _options.FrameRate);
+        world.Services.Set(frameRate);
+        var pacing = new FramePacing(frameRate, SystemPacingClock.Instance, WindowFrameRate.SwitchVsync);
+        var context = new HostContext(_options, input, isHeadless: false, preferences);
         IDisposable? audio = null;
         RaylibRenderer? renderer = null;
         try
@@ -42,7 +51,7 @@ public sealed class DesktopHost
             audio = DeviceSetup.InstallAudio(world);
             renderer = new RaylibRenderer();
             renderer.Attach(world);
-            return RunFrames(world, context, input, renderer, signals);
+            return RunFrames(world, context, input, renderer, pacing, frameRate, signals);
         }
         finally
         {
@@ -54,7 +63,8 @@ public sealed class DesktopHost
         }
     }
 
-    int RunFrames(World world, HostContext context, RaylibInputSource input, RaylibRenderer renderer, QuitSignals signals)
+    int RunFrames(World world, HostContext context, RaylibInputSource input, RaylibRenderer renderer, FramePacing pacing,
+        FrameRateTarget frameRate, QuitSignals signals)
     {
         var limit = _options.Limit;
         string? screenshot = _options.ScreenshotPath;
@@ -67,6 +77,7 @@ public sealed class DesktopHost
         while (!Raylib.WindowShouldClose())
         {
             frameTimes.BeginFrame(renderer.BillboardsLastFrame);
+            frameTimes.TargetFrameRate = frameRate.FramesPerSecond;
             input.Poll();
             if (context.EscapeQuits && input.WasKeyPressed(Key.Escape)) break;
             if (input.WasKeyPressed(Key.F11)) WindowSetup.ToggleFullscreen();
@@ -84,6 +95,7 @@ public sealed class DesktopHost
                 captured = screenshot != null;
                 break;
             }
+            pacing.AfterFrame();
         }
 
         // Closed by the user: the frame on screen was not captured, so draw it once more for the file.

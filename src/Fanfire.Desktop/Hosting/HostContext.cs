@@ -1,5 +1,6 @@
 using Fanfire.Desktop.FrameStats;
 using Fanfire.Engine.Input;
+using Fanfire.Engine.Preferences;
 
 namespace Fanfire.Desktop.Hosting;
 
@@ -8,8 +9,11 @@ namespace Fanfire.Desktop.Hosting;
 /// </summary>
 public sealed class HostContext
 {
-    public HostContext(CommandLineOptions options, IInputSource input, bool isHeadless)
+    PreferencesStore? _preferences;
+
+    public HostContext(CommandLineOptions options, IInputSource input, bool isHeadless, PreferencesStore? preferences = null)
     {
+        _preferences = preferences;
         Options = options;
         Input = input;
         IsHeadless = isHeadless;
@@ -18,6 +22,10 @@ public sealed class HostContext
     }
 
     public CommandLineOptions Options { get; }
+
+    /// <summary>The player's settings; one store for the host and the scene, opened at the user's file when the host did not bring one.</summary>
+    public PreferencesStore Preferences => _preferences ??= new PreferencesStore();
+
     public IInputSource Input { get; }
     public bool IsHeadless { get; }
 

@@ -9,8 +9,8 @@ internal static class WindowSetup
     const int MinimumWidth = 320;
     const int MinimumHeight = 180;
 
-    /// <summary>Opens a resizable vsynced window; false (with a warning) when no display can be reached.</summary>
-    public static bool Open(int width, int height, string title)
+    /// <summary>Opens the window as <paramref name="options"/> ask; false (with a warning) when no display can be reached.</summary>
+    public static bool Open(int width, int height, string title, WindowOptions options)
     {
         if (DisplayProbe.FindProblem() is { } problem)
         {
@@ -18,7 +18,7 @@ internal static class WindowSetup
             return false;
         }
         RaylibLogLevel.Quiet();
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(options.Flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {

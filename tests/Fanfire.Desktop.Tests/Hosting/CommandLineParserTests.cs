@@ -56,10 +56,23 @@ public class CommandLineParserTests
     [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
     [InlineData(new[] { "--screenshot", "" }, "--screenshot needs a file path")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--fps", "0" }, "--fps needs a whole number from 1 to 1000, got '0' or 'unlimited'")]
+    [InlineData(new[] { "--fps", "fast" }, "--fps needs a whole number from 1 to 1000")]
     public void Bad_arguments_are_rejected_with_a_reason(string[] args, string reason)
     {
         Assert.False(CommandLineParser.TryParse(args, out _, out var error));
         Assert.Contains(reason, error);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("144", 144)]
+    [InlineData("30", 30)]
+    [InlineData("unlimited", 0)]
+    public void Fps_overrides_the_frame_rate_setting_only_when_given(string? value, int? frameRate)
+    {
+        Assert.True(CommandLineParser.TryParse(value is null ? [] : ["--fps", value], out var o, out var error), error);
+        Assert.Equal(frameRate, o.FrameRate);
     }
 
     [Fact]

@@ -26,7 +26,8 @@ public sealed class GameSceneFixture : IDisposable
     readonly ResourceLibrary _previousResources;
     readonly string _directory;
 
-    public GameSceneFixture(bool build = true)
+    /// <param name="stored">Settings written to the store before the scene is built, as a player's earlier session left them.</param>
+    public GameSceneFixture(bool build = true, Action<PreferencesStore>? stored = null)
     {
         Log = CapturingLogSink.Install();
         _previousResources = GameWorld.Resources;
@@ -38,6 +39,7 @@ public sealed class GameSceneFixture : IDisposable
         _directory = Path.Combine(Path.GetTempPath(), "fanfire-game-tests", Guid.NewGuid().ToString("N"));
         PreferencesPath = Path.Combine(_directory, "preferences.json");
         Store = new PreferencesStore(PreferencesPath);
+        stored?.Invoke(Store);
         // No scores are posted from these games: an upload to a server that is not there would finish during a
         // later test and surface there as an unexpected warning.
         if (build) Parts = GameSceneBuilder.Build(World, Store, leaderboard: LeaderboardSettings.Default with { Enabled = false });

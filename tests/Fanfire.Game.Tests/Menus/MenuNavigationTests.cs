@@ -16,18 +16,23 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Title, "Avatar", Key.Down, "Quit")]
     [InlineData(MenuScene.Title, "Quit", Key.Up, "Settings")]
     [InlineData(MenuScene.Title, "Quit", Key.Down, "Quit")]
-    // Settings: three sliders, the hand toggles side by side, the screen effects toggle, BACK.
+    // Settings: three sliders, then in two columns the hand toggles, the frame rates two to a row, the screen
+    // effects and smooth edges toggles; BACK.
     [InlineData(MenuScene.Settings, "Music", Key.Down, "Effects")]
     [InlineData(MenuScene.Settings, "Music", Key.Right, "Music")] // a slider steps its value instead
     [InlineData(MenuScene.Settings, "Effects", Key.Down, "Sensitivity")]
     [InlineData(MenuScene.Settings, "Sensitivity", Key.Down, "Right Hand")]
     [InlineData(MenuScene.Settings, "Left Hand", Key.Right, "Right Hand")]
     [InlineData(MenuScene.Settings, "Right Hand", Key.Left, "Left Hand")]
-    [InlineData(MenuScene.Settings, "Right Hand", Key.Down, "Screen Effects")] // it skipped to BACK
-    [InlineData(MenuScene.Settings, "Left Hand", Key.Down, "Screen Effects")]
+    [InlineData(MenuScene.Settings, "Right Hand", Key.Down, "Frame Rate 120")] // it skipped to BACK
+    [InlineData(MenuScene.Settings, "Left Hand", Key.Down, "Frame Rate 60")]
+    [InlineData(MenuScene.Settings, "Frame Rate 60", Key.Right, "Frame Rate 120")]
+    [InlineData(MenuScene.Settings, "Frame Rate 120", Key.Down, "Frame Rate Unlimited")]
+    [InlineData(MenuScene.Settings, "Frame Rate Unlimited", Key.Down, "Smooth Edges")]
+    [InlineData(MenuScene.Settings, "Frame Rate 144", Key.Down, "Screen Effects")]
     [InlineData(MenuScene.Settings, "Screen Effects", Key.Down, "Back")]
-    [InlineData(MenuScene.Settings, "Back", Key.Up, "Screen Effects")]
-    [InlineData(MenuScene.Settings, "Screen Effects", Key.Up, "Left Hand")]
+    [InlineData(MenuScene.Settings, "Back", Key.Up, "Smooth Edges")]
+    [InlineData(MenuScene.Settings, "Screen Effects", Key.Up, "Frame Rate 144")]
     [InlineData(MenuScene.Settings, "Right Hand", Key.Up, "Sensitivity")]
     // The avatar screen: one column.
     [InlineData(MenuScene.Avatar, "Avatar Roll", Key.Down, "Avatar Skin")]
