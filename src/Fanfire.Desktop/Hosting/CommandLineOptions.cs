@@ -68,6 +68,15 @@ public sealed class CommandLineOptions
     /// <summary>The actor catalog id the practice scene spawns.</summary>
     public int EnemyId { get; set; } = 1;
 
+    /// <summary>With <see cref="Headless"/>: the real time each frame stands for, in seconds.</summary>
+    public float FrameDelta { get; set; } = HeadlessHost.FrameDelta;
+
+    /// <summary>With <see cref="Headless"/>: each frame's delta is drawn within this many seconds either side of <see cref="FrameDelta"/>.</summary>
+    public float FrameJitter { get; set; }
+
+    /// <summary>Every frame is one tick of its whole delta, however long: how the window ran before frames were split.</summary>
+    public bool WholeFrameTicks { get; set; }
+
     /// <summary>The frame/game-time limit these options set.</summary>
     public RunLimit Limit => new(Frames, Seconds);
 }
