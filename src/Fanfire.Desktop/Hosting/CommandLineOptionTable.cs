@@ -142,7 +142,7 @@ public static class CommandLineOptionTable
                 if (error is null) o.FrameJitter = s;
                 return error;
             }),
-        new("--whole-frame-ticks", null, "tick the world once per frame with the whole frame delta instead of in steps of at most 1/60 s (for comparing)",
+        new("--whole-frame-ticks", null, "tick the world once per frame with the whole frame delta instead of in ticks of exactly 1/60 s (for comparing)",
             static (o, _) => { o.WholeFrameTicks = true; return null; }),
         new("--name", "NAME", "the player's name, as if typed on the title; headless runs then post their score too",
             static (o, v) => { o.PlayerName = v; return null; }),

@@ -74,7 +74,7 @@ public sealed class CommandLineOptions
     /// <summary>With <see cref="Headless"/>: each frame's delta is drawn within this many seconds either side of <see cref="FrameDelta"/>.</summary>
     public float FrameJitter { get; set; }
 
-    /// <summary>Every frame is one tick of its whole delta, however long: how the window ran before frames were split.</summary>
+    /// <summary>Every frame is one tick of its whole delta, however long: how the window ran before ticks were fixed at 1/60 s.</summary>
     public bool WholeFrameTicks { get; set; }
 
     /// <summary>The frame/game-time limit these options set.</summary>

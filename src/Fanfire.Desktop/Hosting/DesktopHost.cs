@@ -8,8 +8,8 @@ using Raylib_cs;
 namespace Fanfire.Desktop.Hosting;
 
 /// <summary>
-/// Runs a scene in a Raylib window: each displayed frame advances the world by the real frame time, in ticks of at
-/// most 1/60 s (<see cref="FrameStepper"/>), then the renderer draws once. Closing the window ends the run with exit code 0; so do Ctrl+C and SIGTERM, and Escape while
+/// Runs a scene in a Raylib window: each displayed frame advances the world by the real frame time, in ticks of exactly
+/// 1/60 s (<see cref="FrameStepper"/>), then the renderer draws once. Closing the window ends the run with exit code 0; so do Ctrl+C and SIGTERM, and Escape while
 /// the scene lets the host have it. F11 switches between a window and borderless fullscreen.
 /// </summary>
 public sealed class DesktopHost

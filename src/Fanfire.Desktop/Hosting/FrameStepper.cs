@@ -5,23 +5,28 @@ using Fanfire.Engine.Timing;
 namespace Fanfire.Desktop.Hosting;
 
 /// <summary>
-/// Advances a world by one displayed frame, in the ticks <see cref="SimulationSteps"/> splits it into. Both hosts go
-/// through here, so a headless run at a window's frame delta plays as that window would. The frame's input was read
-/// once: the first tick sees it whole, the others only what is held (<see cref="HeldOnlyInput"/>).
+/// Advances a world by one displayed frame, in the ticks of exactly 1/60 s a <see cref="SimulationClock"/> gives it
+/// (none, one or several). Both hosts go through here, so a headless run at a window's frame delta plays as that
+/// window would. The frame's input was read once: its first tick sees it whole, together with what frames that ran
+/// no tick were given (<see cref="CarriedEdges"/>); the frame's other ticks see only what is held
+/// (<see cref="HeldOnlyInput"/>).
 /// </summary>
 public sealed class FrameStepper
 {
     readonly World _world;
     readonly IInputSource _frameInput;
     readonly HeldOnlyInput _laterTicks;
+    readonly CarriedEdges _carried;
+    readonly SimulationClock _clock = new();
     readonly bool _wholeFrameTicks;
 
-    /// <param name="wholeFrameTicks">One tick of the whole delta per frame, for comparing with the split.</param>
+    /// <param name="wholeFrameTicks">One tick of the whole delta per frame, for comparing with fixed ticks.</param>
     public FrameStepper(World world, IInputSource frameInput, bool wholeFrameTicks = false)
     {
         _world = world;
         _frameInput = frameInput;
         _laterTicks = new HeldOnlyInput(frameInput);
+        _carried = new CarriedEdges(frameInput);
         _wholeFrameTicks = wholeFrameTicks;
     }
 
@@ -30,21 +35,41 @@ public sealed class FrameStepper
 
     public void RunFrame(float frameDelta)
     {
-        var steps = _wholeFrameTicks ? new SimulationSteps(1, frameDelta) : SimulationSteps.For(frameDelta);
-        _world.Input = _frameInput;
-        _world.Tick(steps.Length);
-        if (steps.Count > 1)
+        if (_wholeFrameTicks)
         {
-            _world.Input = _laterTicks;
-            try
-            {
-                for (int i = 1; i < steps.Count; i++) _world.Tick(steps.Length);
-            }
-            finally
-            {
-                _world.Input = _frameInput;
-            }
+            Tick(frameDelta, _frameInput);
+            return;
         }
-        Ticks += steps.Count;
+        int ticks = _clock.TicksFor(frameDelta);
+        if (ticks == 0)
+        {
+            _carried.Keep();
+            return;
+        }
+        try
+        {
+            if (_carried.Any)
+            {
+                _carried.Join();
+                Tick(SimulationClock.Step, _carried);
+                _carried.Clear();
+            }
+            else
+            {
+                Tick(SimulationClock.Step, _frameInput);
+            }
+            for (int i = 1; i < ticks; i++) Tick(SimulationClock.Step, _laterTicks);
+        }
+        finally
+        {
+            _world.Input = _frameInput;
+        }
+    }
+
+    void Tick(float delta, IInputSource input)
+    {
+        _world.Input = input;
+        _world.Tick(delta);
+        Ticks++;
     }
 }

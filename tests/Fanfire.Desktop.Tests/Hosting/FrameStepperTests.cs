@@ -22,28 +22,35 @@ public class FrameStepperTests
         }
     }
 
-    // Guards a press counted on every tick of a long frame (a double bomb, a menu skipping two entries).
-    [Fact]
-    public void A_frame_of_three_ticks_sees_its_presses_once_and_its_held_keys_on_every_tick()
+    static (World, ScriptedInputSource, InputProbe, FrameStepper) Rig()
     {
         var world = new World();
         var input = new ScriptedInputSource();
         world.Input = input;
         var probe = world.CreateObject("probe").AddComponent<InputProbe>();
-        var stepper = new FrameStepper(world, input);
+        return (world, input, probe, new FrameStepper(world, input));
+    }
 
-        input.Press(Key.Q);
-        stepper.RunFrame(1f / 60f);
+    static void Frame(FrameStepper stepper, ScriptedInputSource input, float delta)
+    {
+        stepper.RunFrame(delta);
         input.EndFrame();
+    }
+
+    // Guards a press counted on every tick of a long frame (a double bomb, a menu skipping two entries).
+    [Fact]
+    public void A_frame_of_three_ticks_sees_its_presses_once_and_its_held_keys_on_every_tick()
+    {
+        var (world, input, probe, stepper) = Rig();
+        input.Press(Key.Q);
+        Frame(stepper, input, 1f / 60f);
 
         input.Press(Key.Space);
         input.Release(Key.Q);
         input.PointerDown(new System.Numerics.Vector2(10, 10));
         input.Type("ab");
-        stepper.RunFrame(0.05f);
-        input.EndFrame();
-        stepper.RunFrame(0.05f);
-        input.EndFrame();
+        Frame(stepper, input, 0.05f);
+        Frame(stepper, input, 0.05f);
 
         Assert.Equal(7, probe.Ticks);
         Assert.Equal(1, probe.Presses);
@@ -52,6 +59,29 @@ public class FrameStepperTests
         Assert.Equal(2, probe.TypedChars);
         Assert.Equal(6, probe.HeldTicks);
         Assert.Same(input, world.Input);
-        Assert.Equal(1f / 60f + 0.1f, world.Time.TimeAsDouble, 4);
+        Assert.Equal(7 / 60.0, world.Time.TimeAsDouble, 5);
+    }
+
+    // Guards a tap lost because it came in a short frame that ran no tick (a display faster than 60 Hz).
+    [Fact]
+    public void A_tap_during_a_frame_without_a_tick_reaches_the_next_tick_once()
+    {
+        var (world, input, probe, stepper) = Rig();
+        input.Press(Key.Space);
+        input.Type("x");
+        Frame(stepper, input, 1f / 120f);
+        Assert.Equal(0, probe.Ticks);
+
+        input.Release(Key.Space);
+        input.Type("y");
+        Frame(stepper, input, 1f / 120f);
+        Frame(stepper, input, 1f / 120f);
+        Frame(stepper, input, 1f / 120f);
+
+        Assert.Equal(2, probe.Ticks);
+        Assert.Equal(1, probe.Presses);
+        Assert.Equal(0, probe.HeldTicks);
+        Assert.Equal(2, probe.TypedChars);
+        Assert.Same(input, world.Input);
     }
 }
