@@ -43,6 +43,13 @@ public sealed class FrameStepper
         int ticks = _clock.TicksFor(frameDelta);
         if (ticks == 0)
         {
+            // The window's first frame comes with no time at all: it still ticks once, for nothing, so the first
+            // picture shows the scene the hooks have set up rather than one no hook has seen.
+            if (_world.Time.FrameCount == 0)
+            {
+                Tick(0f, _frameInput);
+                return;
+            }
             _carried.Keep();
             return;
         }

@@ -67,10 +67,14 @@ public class FrameStepperTests
     public void A_tap_during_a_frame_without_a_tick_reaches_the_next_tick_once()
     {
         var (world, input, probe, stepper) = Rig();
+        // The window's first frame has no time; it ticks once all the same, so the first picture is of a set-up scene.
+        Frame(stepper, input, 0f);
+        Assert.Equal(1, probe.Ticks);
+
         input.Press(Key.Space);
         input.Type("x");
         Frame(stepper, input, 1f / 120f);
-        Assert.Equal(0, probe.Ticks);
+        Assert.Equal(1, probe.Ticks);
 
         input.Release(Key.Space);
         input.Type("y");
@@ -78,7 +82,7 @@ public class FrameStepperTests
         Frame(stepper, input, 1f / 120f);
         Frame(stepper, input, 1f / 120f);
 
-        Assert.Equal(2, probe.Ticks);
+        Assert.Equal(3, probe.Ticks);
         Assert.Equal(1, probe.Presses);
         Assert.Equal(0, probe.HeldTicks);
         Assert.Equal(2, probe.TypedChars);
