@@ -91,4 +91,39 @@ public class AutoplayRunTests
             File.Delete(stage);
         }
     }
+
+    // Guards the simulation depending on the frame rate: a 30 fps window reached wave 3 where 60 fps reached wave 5.
+    [Fact]
+    public void Thirty_fps_and_unsteady_frames_play_the_same_game_as_sixty_fps()
+    {
+        // Every tick is 1/60 s whatever the frames are, and the autoplayer reads no input, so the same seed plays the
+        // same games: the waves must match exactly and the rates of fire within 1 % (the slack is where the run's last
+        // frame ends).
+        (int Wave, double PlayerShotsPerSecond, double EnemyShotsPerSecond) Play(params string[] frames)
+        {
+            string path = TempPath(".json");
+            try
+            {
+                var root = RunWithSummary(["--headless", "--autoplay", "--seconds", "240", "--seed", "1", .. frames], path);
+                var games = root.GetProperty("games").EnumerateArray().ToList();
+                double time = games.Sum(g => g.GetProperty("gameTime").GetDouble());
+                return (games[0].GetProperty("wave").GetInt32(),
+                        games.Sum(g => g.GetProperty("playerShots").GetInt64()) / time,
+                        games.Sum(g => g.GetProperty("enemyShots").GetInt64()) / time);
+            }
+            finally
+            {
+                File.Delete(path);
+            }
+        }
+
+        var sixty = Play("--frame-delta", "0.0166666667");
+        Assert.True(sixty.PlayerShotsPerSecond > 0 && sixty.EnemyShotsPerSecond > 0);
+        foreach (var other in new[] { Play("--frame-delta", "0.0333333333"), Play("--frame-delta", "0.0333333333", "--frame-jitter", "0.012") })
+        {
+            Assert.Equal(sixty.Wave, other.Wave);
+            Assert.InRange(other.PlayerShotsPerSecond, sixty.PlayerShotsPerSecond * 0.99, sixty.PlayerShotsPerSecond * 1.01);
+            Assert.InRange(other.EnemyShotsPerSecond, sixty.EnemyShotsPerSecond * 0.99, sixty.EnemyShotsPerSecond * 1.01);
+        }
+    }
 }

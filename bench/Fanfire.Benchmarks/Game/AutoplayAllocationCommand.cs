@@ -40,6 +40,9 @@ public static class AutoplayAllocationCommand
         using var sampler = sampleTypes ? new AllocationSampler() : null;
         var scene = new FanfireScene();
         var host = new HeadlessHost(options, scene);
+        // Frames become ticks as in the window, so --frame-delta and --frame-jitter weigh that path too.
+        var clock = new HeadlessFrameClock(options.FrameDelta, options.FrameJitter, options.Seed);
+        var stepper = new FrameStepper(host.World, host.Input, options.WholeFrameTicks);
         scene.Build(host.World, host.Context);
 
         Console.WriteLine("window | frames        | wave | play | enemy bullets (max) | allocated bytes | bytes per frame | GCs");
@@ -59,7 +62,7 @@ public static class AutoplayAllocationCommand
             int f = 0;
             for (; f < WindowFrames && !options.Limit.IsReached(frame, host.World.Time.TimeAsDouble); f++, frame++)
             {
-                host.World.Tick(HeadlessHost.FrameDelta);
+                stepper.RunFrame(clock.Next());
                 host.Input.EndFrame();
                 wholeRun.AfterFrame();
                 afterFirstWave?.AfterFrame();

@@ -16,6 +16,8 @@ public sealed class GameRecord
     public int grazes;
     public int bombs;
     public int pickups;
+    public long playerShots;
+    public long enemyShots;
     public double gameTime;
 
     /// <summary>"drain", "hit", "quit" (left for the title alive), or null while the game still runs.</summary>
@@ -40,6 +42,7 @@ public sealed class GameRecorder : WorldSystem
     GrazeCollider? _graze;
     PowerUpCounter? _pickups;
     int _pickupBase;
+    long _playerShotBase, _enemyShotBase;
 
     public MainGame? Game { get; set; }
 
@@ -70,6 +73,9 @@ public sealed class GameRecorder : WorldSystem
             _startedAt = World.Time.TimeAsDouble;
             _grazeBase = _graze?.grazeCount ?? 0;
             _pickupBase = _pickups?.Count ?? 0;
+            var shots = ShotTally.Of(World);
+            _playerShotBase = shots.PlayerShots;
+            _enemyShotBase = shots.EnemyShots;
         }
         if (_current is { } record && (inGame || _wasInGame))
         {
@@ -80,6 +86,9 @@ public sealed class GameRecorder : WorldSystem
             record.bossKills = game.bossKillCount;
             record.grazes = (_graze?.grazeCount ?? 0) - _grazeBase;
             record.pickups = (_pickups?.Count ?? 0) - _pickupBase;
+            var tally = ShotTally.Of(World);
+            record.playerShots = tally.PlayerShots - _playerShotBase;
+            record.enemyShots = tally.EnemyShots - _enemyShotBase;
             if (player.IsBombing && !_wasBombing) record.bombs++;
             record.gameTime = Math.Round(World.Time.TimeAsDouble - _startedAt, 4);
             if (!inGame)

@@ -52,6 +52,8 @@ public static class RunSummary
                 ["grazes"] = g.grazes,
                 ["bombs"] = g.bombs,
                 ["pickups"] = g.pickups,
+                ["playerShots"] = g.playerShots,
+                ["enemyShots"] = g.enemyShots,
                 ["gameTime"] = Finite(g.gameTime),
                 ["deathCause"] = g.deathCause,
             }).ToList();

@@ -9,10 +9,12 @@ public static class CommandLineOptionTable
     public const int MinimumWindowSize = 64;
     public const int MaximumWindowSize = 16384;
     public const int MaximumFrameRate = 1000;
+    public const float MinimumFrameDelta = 0.001f;
+    public const float MaximumFrameDelta = 1f;
 
     public static readonly IReadOnlyList<CommandLineOption> All =
     [
-        new("--headless", null, "run without a window: fixed 1/60 s frames, no drawing, silent audio, no input devices",
+        new("--headless", null, "run without a window: fixed 1/60 s frames (see --frame-delta), no drawing, silent audio, no input devices",
             static (o, _) => { o.Headless = true; return null; }),
         new("--frames", "N", "stop after N frames",
             static (o, v) =>
@@ -141,6 +143,22 @@ public static class CommandLineOptionTable
                 if (error is null) o.FrameRate = n;
                 return error is null ? null : $"{error} or 'unlimited'";
             }),
+        new("--frame-delta", "S", "with --headless: each frame stands for S seconds of real time (default 1/60), as a window at 1/S fps",
+            static (o, v) =>
+            {
+                string? error = ParseSeconds(v, MinimumFrameDelta, MaximumFrameDelta, "--frame-delta", out float s);
+                if (error is null) o.FrameDelta = s;
+                return error;
+            }),
+        new("--frame-jitter", "S", "with --headless: each frame's delta is drawn from --frame-delta ± S seconds (seeded by --seed)",
+            static (o, v) =>
+            {
+                string? error = ParseSeconds(v, 0f, MaximumFrameDelta, "--frame-jitter", out float s);
+                if (error is null) o.FrameJitter = s;
+                return error;
+            }),
+        new("--whole-frame-ticks", null, "tick the world once per frame with the whole frame delta instead of in ticks of exactly 1/60 s (for comparing)",
+            static (o, _) => { o.WholeFrameTicks = true; return null; }),
         new("--name", "NAME", "the player's name, as if typed on the title; headless runs then post their score too",
             static (o, v) => { o.PlayerName = v; return null; }),
     ];
@@ -159,6 +177,13 @@ public static class CommandLineOptionTable
         return min == int.MinValue
             ? $"{name} needs a whole number, got '{text}'"
             : $"{name} needs a whole number from {min} to {max}, got '{text}'";
+    }
+
+    static string? ParseSeconds(string text, float min, float max, string name, out float value)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value >= min && value <= max)
+            return null;
+        return string.Create(CultureInfo.InvariantCulture, $"{name} needs a number of seconds from {min} to {max}, got '{text}'");
     }
 
     static string? ParsePositiveDouble(string text, string name, out double value)

@@ -71,6 +71,15 @@ public sealed class CommandLineOptions
     /// <summary>The frame-rate cap for this run over the stored setting (0 for unlimited), or null for the setting.</summary>
     public int? FrameRate { get; set; }
 
+    /// <summary>With <see cref="Headless"/>: the real time each frame stands for, in seconds.</summary>
+    public float FrameDelta { get; set; } = HeadlessHost.FrameDelta;
+
+    /// <summary>With <see cref="Headless"/>: each frame's delta is drawn within this many seconds either side of <see cref="FrameDelta"/>.</summary>
+    public float FrameJitter { get; set; }
+
+    /// <summary>Every frame is one tick of its whole delta, however long: how the window ran before ticks were fixed at 1/60 s.</summary>
+    public bool WholeFrameTicks { get; set; }
+
     /// <summary>The frame/game-time limit these options set.</summary>
     public RunLimit Limit => new(Frames, Seconds);
 }

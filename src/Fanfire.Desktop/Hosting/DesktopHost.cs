@@ -13,10 +13,10 @@ using Raylib_cs;
 namespace Fanfire.Desktop.Hosting;
 
 /// <summary>
-/// Runs a scene in a Raylib window: one <see cref="World.Tick"/> per displayed frame with the real frame time, then
-/// the renderer draws, then <see cref="FramePacing"/> holds the loop to the frame-rate target. Closing the window
-/// ends the run with exit code 0; so do Ctrl+C and SIGTERM, and Escape while the scene lets the host have it.
-/// F11 switches between a window and borderless fullscreen.
+/// Runs a scene in a Raylib window: each displayed frame advances the world by the real frame time, in ticks of
+/// exactly 1/60 s (<see cref="FrameStepper"/>), then the renderer draws once, then <see cref="FramePacing"/> holds the
+/// loop to the frame-rate target. Closing the window ends the run with exit code 0; so do Ctrl+C and SIGTERM, and
+/// Escape while the scene lets the host have it. F11 switches between a window and borderless fullscreen.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -71,6 +71,7 @@ public sealed class DesktopHost
         bool captured = false;
         long frames = 0;
         var frameTimes = context.FrameTimes = new FrameTimeRecorder(FrameTiming.Of(world));
+        var stepper = new FrameStepper(world, input, _options.WholeFrameTicks);
         UpdateScreenSize(world, context);
         _scene.Build(world, context);
 
@@ -83,7 +84,7 @@ public sealed class DesktopHost
             if (input.WasKeyPressed(Key.F11)) WindowSetup.ToggleFullscreen();
             UpdateScreenSize(world, context);
 
-            world.Tick(Raylib.GetFrameTime());
+            stepper.RunFrame(Raylib.GetFrameTime());
             frames++;
 
             signals.ForwardTo(context);

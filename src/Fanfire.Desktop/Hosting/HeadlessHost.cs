@@ -6,8 +6,9 @@ using Fanfire.Engine.UI;
 namespace Fanfire.Desktop.Hosting;
 
 /// <summary>
-/// Runs a scene with no window: every frame is exactly <see cref="FrameDelta"/> long, nothing is drawn, audio is
-/// silent and input is scripted, so a seeded run is repeatable and runs as fast as the CPU allows.
+/// Runs a scene with no window: every frame is exactly <see cref="FrameDelta"/> long (or what <c>--frame-delta</c> and
+/// <c>--frame-jitter</c> ask for), nothing is drawn, audio is silent and input is scripted, so a seeded run is
+/// repeatable and runs as fast as the CPU allows. Frames go through the <see cref="FrameStepper"/> the window uses.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -44,10 +45,12 @@ public sealed class HeadlessHost
         if (limit.IsUnlimited)
             Log.Notice("headless: running until the scene quits (use --frames or --seconds to stop)");
 
+        var clock = new HeadlessFrameClock(_options.FrameDelta, _options.FrameJitter, _options.Seed);
+        var stepper = new FrameStepper(World, Input, _options.WholeFrameTicks);
         _scene.Build(World, Context);
         while (!Stopping(signals, limit))
         {
-            World.Tick(FrameDelta);
+            stepper.RunFrame(clock.Next());
             Input.EndFrame();
             FramesRun++;
         }

@@ -127,6 +127,7 @@ public sealed class Bullet : Projectile
         base.OnActivated();
         startTime = (float)LaunchTime;
         ClearHitObject();
+        ShotTally.Of(World).Count(this);
     }
 
     protected override void OnWall(Collider wall)
