@@ -21,7 +21,7 @@ namespace Fanfire.Benchmarks.Rendering;
 /// the last wave) is drawn by the desktop renderer under the game's effect layers, composited by the same UI drawer,
 /// in several set-ups taking turns so the machine's own drift hits all alike; each line gives the quickest median
 /// frame time over the rounds, its difference from the effects being off, and the cost of the effect it adds.
-/// Target: everything on at most 1/60 s.
+/// Target: every set-up, everything on included, at most 1/60 s.
 /// Options: <c>--count N</c>, <c>--frames F</c> (frames per turn, default 120), <c>--rounds R</c> (default 5),
 /// <c>--msaa on|off</c> (default on, as the game), <c>--screenshots DIR</c> (one PNG per set-up at a fixed frame of a
 /// fresh scene instead of timing, to compare the look of two builds).
@@ -46,6 +46,7 @@ public static class EffectsBenchmarkCommand
         new("+ distortion ripple (bomb)", "ripple", true, true, true, false, false, 2),
         new("+ blur behind menus (pause)", "blur", true, true, false, true, false, 2),
         new("+ motion-blur echoes (bomb)", "echo", true, true, false, false, true, 2),
+        new("bomb: ripple + echoes", "bomb", true, true, true, false, true, 2),
         new("everything at once", "all", true, true, true, true, true, 0),
     ];
 
@@ -98,9 +99,11 @@ public static class EffectsBenchmarkCommand
             double cost = best[s] - best[Setups[s].Adds];
             Console.WriteLine($"{Setups[s].Name,-40} {best[s],10:0.00} {best[s] - best[0],8:+0.00;-0.00} {cost,8:+0.00;-0.00}");
         }
-        bool ok = best[^1] <= FrameBudgetMs;
+        // The pause blur hides the layers under it, so the bomb's frame can be dearer than everything at once.
+        double worst = best.Max();
+        bool ok = worst <= FrameBudgetMs;
         Console.WriteLine($"managed allocation in steady frames: at most {worstBytes} bytes per frame");
-        Console.WriteLine($"everything on: {best[^1]:0.00} ms per frame (budget {FrameBudgetMs:0.00}) {(ok ? "PASS" : "FAIL")}");
+        Console.WriteLine($"everything on: {best[^1]:0.00} ms, dearest set-up {worst:0.00} ms per frame (budget {FrameBudgetMs:0.00}) {(ok ? "PASS" : "FAIL")}");
         return ok ? 0 : 1;
     }
 
