@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.UI;
 using Raylib_cs;
 using EngineBlend = Fanfire.Engine.Rendering.BlendMode;
@@ -105,12 +104,9 @@ internal sealed class CopyStack : IDisposable
     {
         if (_tried) return _copiesAt >= 0;
         _tried = true;
-        var shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Log.Problem("the stacked-copies program did not compile; motion-blur echoes are drawn one by one");
+        if (!FragmentProgram.TryLoad(FragmentSource, "the stacked-copies program did not compile; motion-blur echoes are drawn one by one",
+                out var shader))
             return false;
-        }
         _shader = shader;
         _copiesAt = Raylib.GetShaderLocation(shader, "copies");
         _placeAt = Raylib.GetShaderLocation(shader, "place");

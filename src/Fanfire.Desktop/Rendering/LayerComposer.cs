@@ -152,12 +152,8 @@ internal sealed class LayerComposer : IDisposable
     {
         if (_gainTried) return _gainLocation >= 0;
         _gainTried = true;
-        var shader = Raylib.LoadShaderFromMemory(null, GainSource);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Fanfire.Engine.Diagnostics.Log.Problem("the additive layer program did not compile; bloom is drawn in several passes");
+        if (!FragmentProgram.TryLoad(GainSource, "the additive layer program did not compile; bloom is drawn in several passes", out var shader))
             return false;
-        }
         _gain = shader;
         _gainLocation = Raylib.GetShaderLocation(shader, "gain");
         if (_gainLocation < 0) Raylib.UnloadShader(shader);
