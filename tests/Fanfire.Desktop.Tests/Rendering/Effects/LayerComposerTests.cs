@@ -82,17 +82,34 @@ public class LayerComposerTests
         Assert.Equal(startsAtBlur ? widgets.IndexOf(stack.Layer.gussianBlur) : 0, start);
     }
 
-    // Guards against the motion-blur echoes costing a blended full-window quad each, or being folded while hidden.
+    // Guards against the echoes and the bloom costing a blended full-window quad each, or echoes folded while hidden.
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 3)]
-    public void The_echoes_of_the_camera_image_are_drawn_with_it(bool echoShown, int copies)
+    public void The_echoes_and_the_bloom_are_drawn_with_the_camera_image(bool echoShown, int copies)
     {
         var stack = new Stack();
         stack.Layer.motionBlur!.SceneObject.SetActive(echoShown);
         stack.Layer.motionBlurTime = echoShown ? 1f : 0f;
         var widgets = stack.Widgets;
 
-        Assert.Equal(copies, CopyStack.CountCopies(widgets, widgets.IndexOf(stack.Layer.color!)));
+        var plan = LayerStack.Find(widgets, widgets.IndexOf(stack.Layer.color!));
+
+        Assert.Equal(copies, plan.Copies);
+        // The distortion between them draws nothing without a ripple; both bloom widgets go into the same quad.
+        Assert.Equal(widgets.IndexOf(stack.Layer.bloom!), plan.GlowIndex);
+        Assert.Equal(widgets.IndexOf(stack.Layer.bloomMulti!), plan.LastIndex(widgets.IndexOf(stack.Layer.color!)));
+    }
+
+    // Guards against the bloom being drawn under the ripple's ring by joining the camera image's quad past it.
+    [Fact]
+    public void A_ripple_between_keeps_the_bloom_out_of_the_camera_image_quad()
+    {
+        var stack = new Stack();
+        stack.Layer.distortion!.ExternalTexture = new ExternalTexture("ring") { NativeId = 3, Width = 640, Height = 360 };
+        stack.Layer.distortion.SceneObject.SetActive(true);
+        var widgets = stack.Widgets;
+
+        Assert.False(LayerStack.Find(widgets, widgets.IndexOf(stack.Layer.color!)).IsWorthIt);
     }
 }
