@@ -78,27 +78,34 @@ public static class EffectsBenchmarkCommand
     static int Timed(int count, int frames, int rounds)
     {
         var best = new double[Setups.Length];
+        var bestCpu = new double[Setups.Length];
         Array.Fill(best, double.MaxValue);
+        Array.Fill(bestCpu, double.MaxValue);
         long worstBytes = 0;
         using (var scene = new EffectsScene(count))
         {
             for (int round = 0; round < rounds; round++)
                 for (int s = 0; s < Setups.Length; s++)
                 {
-                    var (median, bytes) = scene.Measure(Setups[s], frames);
+                    var (median, cpu, bytes) = scene.Measure(Setups[s], frames);
                     best[s] = Math.Min(best[s], median);
+                    bestCpu[s] = Math.Min(bestCpu[s], cpu);
                     // The first round makes the render textures and warms the code; steady frames come after it.
                     if (round > 0) worstBytes = Math.Max(worstBytes, bytes);
                 }
         }
 
         Console.WriteLine();
-        Console.WriteLine($"{"set-up",-40} {"median ms",10} {"vs off",8} {"effect",8}");
+        Console.WriteLine($"{"set-up",-40} {"median ms",10} {"vs off",8} {"effect",8} {"cpu ms",8} {"effect",8}");
         for (int s = 0; s < Setups.Length; s++)
         {
             double cost = best[s] - best[Setups[s].Adds];
-            Console.WriteLine($"{Setups[s].Name,-40} {best[s],10:0.00} {best[s] - best[0],8:+0.00;-0.00} {cost,8:+0.00;-0.00}");
+            double cpuCost = bestCpu[s] - bestCpu[Setups[s].Adds];
+            Console.WriteLine($"{Setups[s].Name,-40} {best[s],10:0.00} {best[s] - best[0],8:+0.00;-0.00} {cost,8:+0.00;-0.00} " +
+                              $"{bestCpu[s],8:0.00} {cpuCost,8:+0.00;-0.00}");
         }
+        Console.WriteLine("(cpu ms: processor time of all the process's threads per frame, the software renderer's included; " +
+                          "it moves less than the frame time when other work crowds the machine)");
         // The pause blur hides the layers under it, so the bomb's frame can be dearer than everything at once.
         double worst = best.Max();
         bool ok = worst <= FrameBudgetMs;
@@ -176,13 +183,17 @@ public static class EffectsBenchmarkCommand
             if (!_echo) _layer.motionBlurTime = 0f;
         }
 
-        /// <summary>The median frame time of <paramref name="frames"/> frames of the set-up, and its managed bytes per frame.</summary>
-        public (double MedianMs, long BytesPerFrame) Measure(Setup setup, int frames)
+        /// <summary>
+        /// The median frame time of <paramref name="frames"/> frames of the set-up, the processor time they took per
+        /// frame, and their managed bytes per frame.
+        /// </summary>
+        public (double MedianMs, double CpuMs, long BytesPerFrame) Measure(Setup setup, int frames)
         {
             Apply(setup);
             for (int i = 0; i < WarmupFrames; i++) Frame(null);
             var times = new double[frames];
             var clock = new Stopwatch();
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++)
             {
@@ -191,7 +202,8 @@ public static class EffectsBenchmarkCommand
                 times[i] = clock.Elapsed.TotalMilliseconds;
             }
             long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
-            return (FrameStats.From(times).MedianMs, bytes);
+            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+            return (FrameStats.From(times).MedianMs, cpu, bytes);
         }
 
         public void Frame(string? screenshotPath)
