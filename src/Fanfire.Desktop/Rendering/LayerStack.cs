@@ -9,7 +9,8 @@ namespace Fanfire.Desktop.Rendering;
 
 /// <summary>
 /// An opaque full-window picture (the camera image), the translucent copies of itself over it at other places and
-/// sizes (the motion-blur echoes) and an additive glow over the same rectangle (the bloom), drawn as one unblended
+/// sizes (the motion-blur echoes), a translucent overlay (the distortion's ring) and an additive glow (the bloom) over
+/// the same rectangle, drawn as one unblended
 /// quad that reads each picture once, instead of one blended full-window quad per layer: on a software renderer the
 /// blending is what costs. Widgets between them that draw nothing (a distortion layer without a ripple) are passed over.
 /// </summary>
@@ -19,8 +20,8 @@ internal sealed class LayerStack : IDisposable
 
     /// <summary>
     /// Each copy k maps the base's texture coordinate to its own by <c>place[k]</c> (offset, scale) and is mixed over
-    /// what lies under it by its tint's alpha; outside its own rectangle it adds nothing. The glow is added last and the
-    /// sum clamped, as the blending would.
+    /// what lies under it by its tint's alpha; outside its own rectangle it adds nothing. The overlay is mixed over them
+    /// by its own alpha; the glow is added last and the sum clamped, as the blending would.
     /// </summary>
     const string FragmentSource = """
         #version 330
@@ -28,10 +29,12 @@ internal sealed class LayerStack : IDisposable
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform sampler2D glow;
+        uniform sampler2D overlay;
         uniform int copies;
         uniform vec4 place[3];
         uniform vec4 tint[3];
         uniform vec4 glowTint;
+        uniform vec4 overlayTint;
         out vec4 finalColor;
         void main()
         {
@@ -41,6 +44,11 @@ internal sealed class LayerStack : IDisposable
                 vec2 uv = place[k].xy + fragTexCoord * place[k].zw;
                 if (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) continue;
                 c = mix(c, texture(texture0, uv).rgb * tint[k].rgb, tint[k].a);
+            }
+            if (overlayTint.a > 0.0)
+            {
+                vec4 o = texture(overlay, fragTexCoord);
+                c = mix(c, o.rgb * overlayTint.rgb, o.a * overlayTint.a);
             }
             if (glowTint.a > 0.0)
             {
@@ -53,31 +61,37 @@ internal sealed class LayerStack : IDisposable
 
     static readonly UIRect Full = new(0f, 0f, 1f, 1f);
 
-    /// <summary>What goes into the quad after the base: its copies, and the glow (its first widget, how many more fold into it, their alpha sum).</summary>
-    internal readonly record struct Plan(int Copies, int GlowIndex, int GlowFolded, int GlowAlpha)
+    /// <summary>
+    /// What goes into the quad after the base: its copies, the overlay's widget, and the glow (its first widget, how
+    /// many more fold into it, their alpha sum); an index of -1 is none.
+    /// </summary>
+    internal readonly record struct Plan(int Copies, int OverlayIndex, int GlowIndex, int GlowFolded, int GlowAlpha)
     {
+        public static readonly Plan None = new(0, -1, -1, 0, 0);
+
+        public bool HasOverlay => OverlayIndex >= 0;
         public bool HasGlow => GlowIndex >= 0;
-        public bool IsWorthIt => Copies > 0 || HasGlow;
+        public bool IsWorthIt => Copies > 0 || HasOverlay || HasGlow;
 
         /// <summary>The last widget the quad stands for.</summary>
-        public int LastIndex(int baseIndex) => HasGlow ? GlowIndex + GlowFolded : baseIndex + Copies;
+        public int LastIndex(int baseIndex) => HasGlow ? GlowIndex + GlowFolded : HasOverlay ? OverlayIndex : baseIndex + Copies;
     }
 
     readonly Vector4[] _places = new Vector4[MaxCopies];
     readonly Vector4[] _tints = new Vector4[MaxCopies];
     Shader _shader;
-    int _copiesAt = -1, _placeAt, _tintAt, _glowAt, _glowTintAt;
+    int _copiesAt = -1, _placeAt, _tintAt, _glowAt, _glowTintAt, _overlayAt, _overlayTintAt;
     bool _tried;
 
     /// <summary>
     /// What can join the base at <paramref name="index"/>, an opaque picture over its whole texture that covers the
-    /// window (so no copy reaches past it): the translucent copies of its picture right after it, then, past widgets
-    /// that draw nothing, additive widgets over exactly its rectangle.
+    /// window (so no copy reaches past it): the translucent copies of its picture right after it, then, each past
+    /// widgets that draw nothing, a translucent picture and additive widgets over exactly its rectangle.
     /// </summary>
     internal static Plan Find(ReadOnlySpan<UIWidget> widgets, int index)
     {
         var first = (UITexture)widgets[index];
-        if (first.UVRect != Full || first.ExternalTexture is not { Blend: EngineBlend.Opaque }) return new Plan(0, -1, 0, 0);
+        if (first.UVRect != Full || first.ExternalTexture is not { Blend: EngineBlend.Opaque }) return Plan.None;
         int copies = 0;
         int i = index + 1;
         for (; i < widgets.Length && copies < MaxCopies; i++, copies++)
@@ -87,15 +101,23 @@ internal sealed class LayerStack : IDisposable
                 && copy.ScreenRect.Width > 0f && copy.ScreenRect.Height > 0f;
             if (!same) break;
         }
+        int overlay = -1;
         while (i < widgets.Length && DrawsNothing(widgets[i])) i++;
-        if (i < widgets.Length && widgets[i] is UITexture glow && glow.IsVisible && glow.ExternalTexture is { IsReady: true, Blend: EngineBlend.Additive }
-            && glow.FillAmount >= 1f && glow.ScreenRect == first.ScreenRect && glow.UVRect == Full)
+        if (i < widgets.Length && Over(widgets[i], first, EngineBlend.AlphaBlend)) overlay = i++;
+        while (i < widgets.Length && DrawsNothing(widgets[i])) i++;
+        if (i < widgets.Length && Over(widgets[i], first, EngineBlend.Additive))
         {
             int folded = LayerComposer.FoldAdditive(widgets, i, out int alphaSum);
-            return new Plan(copies, i, folded, alphaSum);
+            return new Plan(copies, overlay, i, folded, alphaSum);
         }
-        return new Plan(copies, -1, 0, 0);
+        return new Plan(copies, overlay, -1, 0, 0);
     }
+
+    /// <summary>The widget shows a picture of its own, blended as <paramref name="blend"/>, over exactly the base's rectangle.</summary>
+    static bool Over(UIWidget? widget, UITexture first, EngineBlend blend) =>
+        widget is UITexture layer && layer.IsVisible && layer.ExternalTexture is { IsReady: true } picture && picture.Blend == blend
+        && !ReferenceEquals(picture, first.ExternalTexture) && layer.FillAmount >= 1f && layer.ScreenRect == first.ScreenRect
+        && layer.UVRect == Full;
 
     static bool DrawsNothing(UIWidget? widget) =>
         widget is null || !widget.IsVisible || widget is UITexture { ExternalTexture: { IsReady: false } } or UITexture { FillAmount: <= 0f };
@@ -118,13 +140,8 @@ internal sealed class LayerStack : IDisposable
             var tint = copy.DrawColor;
             _tints[k] = new Vector4(tint.R, tint.G, tint.B, tint.A);
         }
-        var glowTint = Vector4.Zero;
-        if (plan.HasGlow)
-        {
-            var glow = (UITexture)widgets[plan.GlowIndex];
-            var c = glow.DrawColor;
-            glowTint = new Vector4(c.R, c.G, c.B, plan.GlowAlpha / 255f);
-        }
+        var glowTint = plan.HasGlow ? Tint(widgets[plan.GlowIndex], plan.GlowAlpha / 255f) : Vector4.Zero;
+        var overlayTint = plan.HasOverlay ? Tint(widgets[plan.OverlayIndex], widgets[plan.OverlayIndex].DrawColor.A) : Vector4.Zero;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -133,16 +150,26 @@ internal sealed class LayerStack : IDisposable
         Raylib.SetShaderValueV(_shader, _placeAt, _places, ShaderUniformDataType.Vec4, MaxCopies);
         Raylib.SetShaderValueV(_shader, _tintAt, _tints, ShaderUniformDataType.Vec4, MaxCopies);
         Raylib.SetShaderValue(_shader, _glowTintAt, glowTint, ShaderUniformDataType.Vec4);
-        if (plan.HasGlow)
-        {
-            var glowPicture = ((UITexture)widgets[plan.GlowIndex]).ExternalTexture!;
-            // Bound for this quad's batch only; the batch is drawn by EndShaderMode.
-            Raylib.SetShaderValueTexture(_shader, _glowAt, new Texture2D { Id = glowPicture.NativeId, Width = glowPicture.Width, Height = glowPicture.Height, Mipmaps = 1 });
-        }
+        Raylib.SetShaderValue(_shader, _overlayTintAt, overlayTint, ShaderUniformDataType.Vec4);
+        // Bound for this quad's batch only; the batch is drawn by EndShaderMode.
+        if (plan.HasGlow) Bind(_glowAt, widgets[plan.GlowIndex]);
+        if (plan.HasOverlay) Bind(_overlayAt, widgets[plan.OverlayIndex]);
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         return true;
+    }
+
+    static Vector4 Tint(UIWidget widget, float alpha)
+    {
+        var c = widget.DrawColor;
+        return new Vector4(c.R, c.G, c.B, alpha);
+    }
+
+    void Bind(int location, UIWidget widget)
+    {
+        var picture = ((UITexture)widget).ExternalTexture!;
+        Raylib.SetShaderValueTexture(_shader, location, new Texture2D { Id = picture.NativeId, Width = picture.Width, Height = picture.Height, Mipmaps = 1 });
     }
 
     bool Ensure()
@@ -158,7 +185,9 @@ internal sealed class LayerStack : IDisposable
         _tintAt = Raylib.GetShaderLocation(shader, "tint");
         _glowAt = Raylib.GetShaderLocation(shader, "glow");
         _glowTintAt = Raylib.GetShaderLocation(shader, "glowTint");
-        if (_copiesAt < 0 || _placeAt < 0 || _tintAt < 0 || _glowAt < 0 || _glowTintAt < 0)
+        _overlayAt = Raylib.GetShaderLocation(shader, "overlay");
+        _overlayTintAt = Raylib.GetShaderLocation(shader, "overlayTint");
+        if (_copiesAt < 0 || _placeAt < 0 || _tintAt < 0 || _glowAt < 0 || _glowTintAt < 0 || _overlayAt < 0 || _overlayTintAt < 0)
         {
             Raylib.UnloadShader(shader);
             _copiesAt = -1;

@@ -101,15 +101,24 @@ public class LayerComposerTests
         Assert.Equal(widgets.IndexOf(stack.Layer.bloomMulti!), plan.LastIndex(widgets.IndexOf(stack.Layer.color!)));
     }
 
-    // Guards against the bloom being drawn under the ripple's ring by joining the camera image's quad past it.
+    // Guards against the bloom being drawn under the ripple's ring, or past a layer that draws, by the camera image's quad.
     [Fact]
-    public void A_ripple_between_keeps_the_bloom_out_of_the_camera_image_quad()
+    public void The_ring_joins_the_quad_under_the_bloom_and_a_layer_that_draws_ends_it()
     {
         var stack = new Stack();
         stack.Layer.distortion!.ExternalTexture = new ExternalTexture("ring") { NativeId = 3, Width = 640, Height = 360 };
         stack.Layer.distortion.SceneObject.SetActive(true);
         var widgets = stack.Widgets;
+        int color = widgets.IndexOf(stack.Layer.color!);
 
-        Assert.False(LayerStack.Find(widgets, widgets.IndexOf(stack.Layer.color!)).IsWorthIt);
+        var plan = LayerStack.Find(widgets, color);
+        Assert.Equal(widgets.IndexOf(stack.Layer.distortion), plan.OverlayIndex);
+        Assert.Equal(widgets.IndexOf(stack.Layer.bloom!), plan.GlowIndex);
+
+        // An additive ring is no overlay: it is the glow, and the bloom after it is left to be drawn over it.
+        stack.Layer.distortion.ExternalTexture.Blend = BlendMode.Additive;
+        plan = LayerStack.Find(widgets, color);
+        Assert.False(plan.HasOverlay);
+        Assert.Equal(widgets.IndexOf(stack.Layer.distortion), plan.LastIndex(color));
     }
 }
