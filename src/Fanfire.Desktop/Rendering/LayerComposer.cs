@@ -12,11 +12,11 @@ namespace Fanfire.Desktop.Rendering;
 /// <summary>
 /// Draws GPU-only pictures (the screen-effect textures) for the UI drawer as cheaply as their blending allows. On a
 /// software renderer each full-screen quad costs milliseconds, and most of that is blending, so: an opaque picture at
-/// full alpha is drawn without blending, together with the translucent copies of it and the glow that follow it
-/// (<see cref="LayerStack"/>);
-/// an opaque picture that covers the whole window hides every widget before it, which are then not drawn at all; and several additive widgets in a row showing the same picture over the same
-/// rectangle in the same tint are one quad with their alphas summed (clamped additions of the same colour add up
-/// to one clamped addition of the sum).
+/// full alpha is drawn without blending, together with what follows it over the same window (its translucent copies,
+/// an overlay and a glow: <see cref="LayerStack"/>); an opaque picture that covers the whole window hides every widget
+/// before it, which are then not drawn at all; and several additive widgets in a row showing the same picture over
+/// the same rectangle in the same tint are one quad with their alphas summed (clamped additions of the same colour
+/// add up to one clamped addition of the sum).
 /// </summary>
 internal sealed class LayerComposer : IDisposable
 {
