@@ -12,11 +12,10 @@ namespace Fanfire.Desktop.Rendering;
 /// <summary>
 /// Draws GPU-only pictures (the screen-effect textures) for the UI drawer as cheaply as their blending allows. On a
 /// software renderer each full-screen quad costs milliseconds, and most of that is blending, so: an opaque picture at
-/// full alpha is drawn without blending, together with what follows it over the same window (its translucent copies,
-/// an overlay and a glow: <see cref="LayerStack"/>); an opaque picture that covers the whole window hides every widget
-/// before it, which are then not drawn at all; and several additive widgets in a row showing the same picture over
-/// the same rectangle in the same tint are one quad with their alphas summed (clamped additions of the same colour
-/// add up to one clamped addition of the sum).
+/// full alpha is drawn without blending, together with the translucent copies of it that follow (<see cref="CopyStack"/>);
+/// an opaque picture that covers the whole window hides every widget before it, which are then not drawn at all; and
+/// several additive widgets in a row showing the same picture over the same rectangle in the same tint are one quad
+/// with their alphas summed (clamped additions of the same colour add up to one clamped addition of the sum).
 /// </summary>
 internal sealed class LayerComposer : IDisposable
 {
@@ -37,7 +36,7 @@ internal sealed class LayerComposer : IDisposable
         }
         """;
 
-    readonly LayerStack _stack = new();
+    readonly CopyStack _copies = new();
     Shader _gain;
     int _gainLocation = -1;
     bool _gainTried;
@@ -77,10 +76,9 @@ internal sealed class LayerComposer : IDisposable
         switch (external.Blend)
         {
             case EngineBlend.Opaque when color.A == 255:
-                if (CoversScreen((UITexture)widgets[index], Raylib.GetRenderWidth(), Raylib.GetRenderHeight())
-                    && LayerStack.Find(widgets, index) is { IsWorthIt: true } plan
-                    && _stack.Draw(widgets, index, plan, texture, source, dest, color))
-                    return plan.LastIndex(index) - index;
+                int copies = CoversScreen((UITexture)widgets[index], Raylib.GetRenderWidth(), Raylib.GetRenderHeight())
+                    ? CopyStack.CountCopies(widgets, index) : 0;
+                if (copies > 0 && _copies.Draw(widgets, index, copies, texture, source, dest, color)) return copies;
                 Unblended(texture, source, dest, color);
                 return 0;
             case EngineBlend.Additive:
@@ -164,7 +162,7 @@ internal sealed class LayerComposer : IDisposable
 
     public void Dispose()
     {
-        _stack.Dispose();
+        _copies.Dispose();
         if (_gainLocation >= 0) Raylib.UnloadShader(_gain);
         _gainLocation = -1;
     }

@@ -82,43 +82,17 @@ public class LayerComposerTests
         Assert.Equal(startsAtBlur ? widgets.IndexOf(stack.Layer.gussianBlur) : 0, start);
     }
 
-    // Guards against the echoes and the bloom costing a blended full-window quad each, or echoes folded while hidden.
+    // Guards against the motion-blur echoes costing a blended full-window quad each, or being folded while hidden.
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 3)]
-    public void The_echoes_and_the_bloom_are_drawn_with_the_camera_image(bool echoShown, int copies)
+    public void The_echoes_of_the_camera_image_are_drawn_with_it(bool echoShown, int copies)
     {
         var stack = new Stack();
         stack.Layer.motionBlur!.SceneObject.SetActive(echoShown);
         stack.Layer.motionBlurTime = echoShown ? 1f : 0f;
         var widgets = stack.Widgets;
 
-        var plan = LayerStack.Find(widgets, widgets.IndexOf(stack.Layer.color!));
-
-        Assert.Equal(copies, plan.Copies);
-        // The distortion between them draws nothing without a ripple; both bloom widgets go into the same quad.
-        Assert.Equal(widgets.IndexOf(stack.Layer.bloom!), plan.GlowIndex);
-        Assert.Equal(widgets.IndexOf(stack.Layer.bloomMulti!), plan.LastIndex(widgets.IndexOf(stack.Layer.color!)));
-    }
-
-    // Guards against the bloom being drawn under the ripple's ring, or past a layer that draws, by the camera image's quad.
-    [Fact]
-    public void The_ring_joins_the_quad_under_the_bloom_and_a_layer_that_draws_ends_it()
-    {
-        var stack = new Stack();
-        stack.Layer.distortion!.ExternalTexture = new ExternalTexture("ring") { NativeId = 3, Width = 640, Height = 360 };
-        stack.Layer.distortion.SceneObject.SetActive(true);
-        var widgets = stack.Widgets;
-        int color = widgets.IndexOf(stack.Layer.color!);
-
-        var plan = LayerStack.Find(widgets, color);
-        Assert.Equal(widgets.IndexOf(stack.Layer.distortion), plan.OverlayIndex);
-        Assert.Equal(widgets.IndexOf(stack.Layer.bloom!), plan.GlowIndex);
-
-        // An additive ring is no overlay: it is the glow, and the bloom after it is left to be drawn over it.
-        stack.Layer.distortion.ExternalTexture.Blend = BlendMode.Additive;
-        plan = LayerStack.Find(widgets, color);
-        Assert.False(plan.HasOverlay);
-        Assert.Equal(widgets.IndexOf(stack.Layer.distortion), plan.LastIndex(color));
+        Assert.Equal(copies, CopyStack.CountCopies(widgets, widgets.IndexOf(stack.Layer.color!)));
     }
 }
