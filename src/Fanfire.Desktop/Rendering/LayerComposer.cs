@@ -11,11 +11,15 @@ namespace Fanfire.Desktop.Rendering;
 
 /// <summary>
 /// Draws GPU-only pictures (the screen-effect textures) for the UI drawer as cheaply as their blending allows. On a
-/// software renderer each full-screen quad costs milliseconds, and most of that is blending, so: an opaque picture at
-/// full alpha is drawn without blending, together with the translucent copies of it that follow (<see cref="CopyStack"/>);
-/// an opaque picture that covers the whole window hides every widget before it, which are then not drawn at all; and
-/// several additive widgets in a row showing the same picture over the same rectangle in the same tint are one quad
-/// with their alphas summed (clamped additions of the same colour add up to one clamped addition of the sum).
+/// software renderer each full-window quad costs milliseconds, so: an opaque picture that covers the whole window
+/// hides every widget before it, which are then not drawn at all; several additive widgets in a row showing the same
+/// picture over the same rectangle in the same tint are one quad with their alphas summed (clamped additions of the
+/// same colour add up to one clamped addition of the sum); and an opaque picture at full alpha is drawn without
+/// blending.
+/// <para>
+/// Drawing the motion-blur echoes, the distortion's ring or the bloom in the camera image's quad (one unblended quad
+/// reading each picture) measured no quicker than their own quads, so they are drawn on their own.
+/// </para>
 /// </summary>
 internal sealed class LayerComposer : IDisposable
 {
@@ -36,7 +40,6 @@ internal sealed class LayerComposer : IDisposable
         }
         """;
 
-    readonly CopyStack _copies = new();
     Shader _gain;
     int _gainLocation = -1;
     bool _gainTried;
@@ -76,9 +79,6 @@ internal sealed class LayerComposer : IDisposable
         switch (external.Blend)
         {
             case EngineBlend.Opaque when color.A == 255:
-                int copies = CoversScreen((UITexture)widgets[index], Raylib.GetRenderWidth(), Raylib.GetRenderHeight())
-                    ? CopyStack.CountCopies(widgets, index) : 0;
-                if (copies > 0 && _copies.Draw(widgets, index, copies, texture, source, dest, color)) return copies;
                 Unblended(texture, source, dest, color);
                 return 0;
             case EngineBlend.Additive:
@@ -162,7 +162,6 @@ internal sealed class LayerComposer : IDisposable
 
     public void Dispose()
     {
-        _copies.Dispose();
         if (_gainLocation >= 0) Raylib.UnloadShader(_gain);
         _gainLocation = -1;
     }

@@ -28,9 +28,6 @@ public class LayerComposerTests
             Layer.bloom.SceneObject.SetActive(true);
             Layer.bloomMulti.SceneObject.SetActive(true);
             Layer.gussianBlur!.ExternalTexture = Blur;
-            Layer.motionBlur!.ExternalTexture = Camera;
-            Layer.motionBlur2!.ExternalTexture = Camera;
-            Layer.motionBlur3!.ExternalTexture = Camera;
         }
 
         public ReadOnlySpan<UIWidget> Widgets
@@ -80,19 +77,5 @@ public class LayerComposerTests
         int start = LayerComposer.FirstUncovered(widgets, 1280f, 720f);
 
         Assert.Equal(startsAtBlur ? widgets.IndexOf(stack.Layer.gussianBlur) : 0, start);
-    }
-
-    // Guards against the motion-blur echoes costing a blended full-window quad each, or being folded while hidden.
-    [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 3)]
-    public void The_echoes_of_the_camera_image_are_drawn_with_it(bool echoShown, int copies)
-    {
-        var stack = new Stack();
-        stack.Layer.motionBlur!.SceneObject.SetActive(echoShown);
-        stack.Layer.motionBlurTime = echoShown ? 1f : 0f;
-        var widgets = stack.Widgets;
-
-        Assert.Equal(copies, CopyStack.CountCopies(widgets, widgets.IndexOf(stack.Layer.color!)));
     }
 }
