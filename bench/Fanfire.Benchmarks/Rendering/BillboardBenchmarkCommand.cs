@@ -11,7 +11,9 @@ namespace Fanfire.Benchmarks.Rendering;
 /// steady 10 s run of the engine renderer at 5,000 billboards for frame-time spread and allocations.
 /// Targets: engine N at least 0.8 × the bare N and at least 10,000; p95 at most 1.3 × the median, worst at most 2 ×.
 /// Options: <c>--seconds S</c> (steady run length, default 10), <c>--count N</c> (steady count, default 5000),
-/// <c>--steady-only</c> (skip the search for N).
+/// <c>--steady-only</c> (skip the search for N), <c>--msaa on|off</c> (default on, as the game), <c>--effects</c> (both
+/// loops with the screen effects of a frame in play: the engine under the game's effect layers, the bare loop around
+/// the same passes done the plain way; their ratio is what the engine adds to a frame the effects make dearer).
 /// Needs a display (run under <c>xvfb-run -a -s "-screen 0 1280x720x24"</c> on a headless machine).
 /// </summary>
 public static class BillboardBenchmarkCommand
@@ -27,15 +29,17 @@ public static class BillboardBenchmarkCommand
     {
         double seconds = 10;
         int steadyCount = 5000;
-        bool sweep = true;
+        bool sweep = true, effects = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--steady-only") sweep = false;
+            else if (args[i] == "--effects") effects = true;
             else if (args[i] == "--seconds" && i + 1 < args.Length) seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--count" && i + 1 < args.Length) steadyCount = int.Parse(args[++i], CultureInfo.InvariantCulture);
         }
 
         if (!BenchmarkWindow.Open("billboards", "Fanfire billboard benchmark", args)) return 2;
+        if (effects) Console.WriteLine("with the screen effects of a frame in play (camera texture, bloom, composite)");
         Console.WriteLine($"GL renderer: {GlInfo.Renderer()}");
 
         var engineTexture = BulletTexture();
@@ -48,8 +52,9 @@ public static class BillboardBenchmarkCommand
         int gcCount;
         try
         {
-            using var bare = new BareRaylibLoop(raylibTexture);
-            using var engine = new EngineRendererLoop(engineTexture);
+            using var bare = new BareRaylibLoop(raylibTexture,
+                effects ? new BareEffectPasses(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : null);
+            using var engine = new EngineRendererLoop(engineTexture, effects);
             (bareN, engineN) = sweep ? LargestAt60(bare, engine) : (0, 0);
             // The bare loop runs alongside, so the machine's own jitter can be told apart from the renderer's.
             (steady, bareSteady, allocatedPerFrame, gcCount) = Steady(engine, bare, steadyCount, seconds);
@@ -69,7 +74,8 @@ public static class BillboardBenchmarkCommand
         if (sweep) Console.WriteLine($"engine renderer at 60 fps:          {engineN,7:N0} billboards ({ratio:0.00}x bare; target >= 0.80x and >= 10,000) {(countOk ? "PASS" : "FAIL")}");
         Console.WriteLine($"steady {seconds:0} s at {steadyCount:N0}: median {steady.MedianMs:0.00} ms, p95 {steady.P95Ms:0.00} ms ({steady.P95Ms / steady.MedianMs:0.00}x), " +
                           $"worst {steady.WorstMs:0.00} ms ({steady.WorstMs / steady.MedianMs:0.00}x) over {steady.Frames} frames {(spreadOk ? "PASS" : "FAIL")}");
-        Console.WriteLine($"  (bare loop, same run: median {bareSteady.MedianMs:0.00} ms, p95 {bareSteady.P95Ms / bareSteady.MedianMs:0.00}x, worst {bareSteady.WorstMs / bareSteady.MedianMs:0.00}x)");
+        Console.WriteLine($"  (bare loop, same run: median {bareSteady.MedianMs:0.00} ms, p95 {bareSteady.P95Ms:0.00} ms ({bareSteady.P95Ms / bareSteady.MedianMs:0.00}x), " +
+                          $"worst {bareSteady.WorstMs / bareSteady.MedianMs:0.00}x; engine / bare median {steady.MedianMs / bareSteady.MedianMs:0.00}x)");
         Console.WriteLine($"managed allocation in the engine's steady frames: {allocatedPerFrame} bytes per frame, {gcCount} collections");
         return countOk && spreadOk ? 0 : 1;
     }

@@ -1,13 +1,15 @@
 using System.Numerics;
+using Fanfire.Content.Scene;
 using Fanfire.Desktop.Rendering;
 using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Scene;
+using Fanfire.Game.Platform;
 
 namespace Fanfire.Benchmarks.Rendering;
 
 /// <summary>
 /// The engine's way: a world with a camera and one <see cref="BillboardRenderer"/> object per bullet, ticked and drawn
-/// by the desktop renderer exactly as the game's frame does.
+/// by the desktop renderer exactly as the game's frame does; with effects, under the game's effect layers.
 /// </summary>
 public sealed class EngineRendererLoop : BillboardLoop
 {
@@ -16,7 +18,7 @@ public sealed class EngineRendererLoop : BillboardLoop
     readonly Texture _texture;
     readonly List<Transform> _bullets = new();
 
-    public EngineRendererLoop(Texture texture)
+    public EngineRendererLoop(Texture texture, bool effects = false)
     {
         _texture = texture;
         var cameraObject = _world.CreateObject("camera");
@@ -26,6 +28,10 @@ public sealed class EngineRendererLoop : BillboardLoop
         cameraObject.Transform.Position = new Vector3(0f, 17f, -8.5f);
         cameraObject.Transform.EulerAngles = new Vector3(66f, 0f, 0f);
         _renderer.Attach(_world);
+        if (!effects) return;
+        // The effects find their layers through the current world, as in the game.
+        GameWorld.Current = _world;
+        EffectLayers.BuildStack(_world);
     }
 
     public override string Name => "engine RaylibRenderer (BillboardRenderer objects)";

@@ -136,6 +136,7 @@ public sealed class RaylibRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         _effects.Dispose();
+        _ui.Dispose();
         _billboards.Dispose();
         _quads.Dispose();
         _meshes.Dispose();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fanfire.Engine.Rendering;
 using Fanfire.Engine.UI;
 using Raylib_cs;
 using RaylibColor = Raylib_cs.Color;
@@ -10,9 +9,11 @@ namespace Fanfire.Desktop.Rendering;
 /// Draws the UI kit's widgets in its draw order, in window pixels as the kit laid them out (the canvas already scaled
 /// to the window with its aspect kept): labels glyph by glyph with the advances the measurer reported, optionally
 /// outlined; textures with their UV rectangle and fill; then the caret of the focused text input and the two-tone focus ring.
-/// Plain widgets, bars, sliders and toggles draw through the texture widgets they are made of.
+/// Plain widgets, bars, sliders and toggles draw through the texture widgets they are made of; GPU-only pictures (the
+/// screen-effect layers) go through the <see cref="LayerComposer"/>, which also leaves out what an opaque full-window
+/// layer hides.
 /// </summary>
-internal sealed class UiDrawer
+internal sealed class UiDrawer : IDisposable
 {
     /// <summary>The one accent colour of the UI: buttons and the caret.</summary>
     public static readonly RaylibColor AccentColor = new(255, 185, 56, 255);
@@ -32,6 +33,7 @@ internal sealed class UiDrawer
     readonly FontLibrary _fonts;
     readonly TextureStore _textures;
     readonly Vector2[] _fan = new Vector2[RadialSteps + 8];
+    readonly LayerComposer _layers = new();
 
     public UiDrawer(FontLibrary fonts, TextureStore textures)
     {
@@ -48,11 +50,12 @@ internal sealed class UiDrawer
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
 
-        foreach (var widget in widgets)
+        for (int i = LayerComposer.FirstUncovered(widgets, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()); i < widgets.Length; i++)
         {
+            var widget = widgets[i];
             if (widget is null || !widget.IsVisible) continue;
             if (widget is UILabel label) DrawLabel(label);
-            else if (widget is UITexture texture) DrawTexture(texture);
+            else if (widget is UITexture texture) i += DrawTexture(widgets, i, texture);
         }
 
         if (ui.Focus is UIInput { Label: { IsVisible: true } inputLabel } && MathF.Floor(unscaledTime * 2f) % 2f == 0f)
@@ -121,52 +124,31 @@ internal sealed class UiDrawer
         }
     }
 
-    void DrawTexture(UITexture widget)
+    /// <summary>Draws the widget at <paramref name="index"/>; returns how many of the widgets after it were drawn with it.</summary>
+    int DrawTexture(ReadOnlySpan<UIWidget> widgets, int index, UITexture widget)
     {
         var color = RaylibRenderer.ToRaylib(widget.DrawColor);
-        if (widget.FillAmount <= 0f) return;
+        if (widget.FillAmount <= 0f) return 0;
         if (widget.FillDirection == UIFillDirection.Radial360 && widget.FillAmount < 1f)
         {
             DrawRadial(widget, color);
-            return;
+            return 0;
         }
 
         widget.GetFilledRects(out var screen, out var uv);
-        if (screen.Width <= 0f || screen.Height <= 0f) return;
+        if (screen.Width <= 0f || screen.Height <= 0f) return 0;
         var dest = new Rectangle(screen.X, screen.Y, screen.Width, screen.Height);
-        if (widget.ExternalTexture is { } external)
-        {
-            DrawExternal(external, dest, uv, color);
-            return;
-        }
+        if (widget.ExternalTexture is { } external) return _layers.Draw(widgets, index, external, dest, uv, color);
         if (widget.Texture is null)
         {
             Raylib.DrawRectangleRec(dest, color);
-            return;
+            return 0;
         }
         var texture = _textures.Resolve(widget.Texture);
         // Engine rows run bottom-up; a negative source height makes Raylib flip the picture upright.
         var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, -uv.Height * texture.Height);
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
-    }
-
-    /// <summary>A GPU-only picture (a screen-effect texture), blended as it asks; nothing while it is not ready.</summary>
-    static void DrawExternal(ExternalTexture external, Rectangle dest, UIRect uv, RaylibColor color)
-    {
-        if (!external.IsReady) return;
-        var texture = new Texture2D
-        {
-            Id = external.NativeId,
-            Width = external.Width,
-            Height = external.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, -uv.Height * texture.Height);
-        bool additive = external.Blend == Fanfire.Engine.Rendering.BlendMode.Additive;
-        if (additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
-        if (additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        return 0;
     }
 
     /// <summary>A pie slice from 12 o'clock, clockwise (counter-clockwise when inverted), as a textured fan.</summary>
@@ -228,4 +210,6 @@ internal sealed class UiDrawer
     }
 
     static Rectangle Grow(UIRect r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2f, r.Height + by * 2f);
+
+    public void Dispose() => _layers.Dispose();
 }

@@ -13,31 +13,36 @@ namespace Fanfire.Desktop.Rendering.Effects;
 /// The screen-effect camera component of the desktop renderer. While the game asks for effects
 /// (<see cref="ScreenEffectControl.Enabled"/>) and its <see cref="FXLayer"/> is shown, the scene's cameras draw into a
 /// window-sized render texture instead of the window; from it this makes a bloom texture (bright parts at a quarter of
-/// the size, blurred), a distortion texture (the ripple's ring, transparent elsewhere; nothing is drawn without a
-/// ripple) and, only while the blur layer is shown, a blurred copy. It hands them to the effect layers, which show
-/// them as full-screen widgets under the UI, so the textures are shown where they are, never copied.
+/// the size, blurred), a distortion texture at half the size (the ripple's ring, transparent elsewhere) and a blurred
+/// copy at a quarter. It hands them to the effect layers, which show them as full-screen widgets under the UI, so the
+/// textures are shown where they are, never copied.
 /// <para>
-/// Passes write their output unblended (one × source, zero × destination), and the camera image's alpha is set to 1
-/// after the scene is drawn, so translucent surfaces never make the layers see-through (which would darken them).
+/// On a software renderer every pass is a fill of its target, so a pass runs only while its picture can be seen
+/// (<see cref="EffectPassPlan"/>), and the bloom and the blur share one quarter-size swap target.
+/// Passes write their output unblended (one × source, zero × destination), and the camera image keeps the alpha of 1
+/// it was cleared to (alpha writes are masked while the scene draws), so translucent surfaces never make the layers
+/// see-through (which would darken them) and the back layer can be drawn without blending.
 /// Off, nothing is computed and the render textures are released; headless runs never make this object.
 /// </para>
 /// </summary>
 public sealed class ScreenEffects : IDisposable
 {
-    const int BloomDivisor = 4;
-    const int BlurDivisor = 4;
+    /// <summary>Bloom and blur share the swap target, so they work at the same size.</summary>
+    const int QuarterDivisor = 4;
+    /// <summary>The ring bends the picture it shows; at half size it still looks as sharp as the scene under it.</summary>
+    const int DistortionDivisor = 2;
     const int BlurIterations = 2;
     /// <summary>Half width of the ripple's ring, in picture heights.</summary>
     const float RippleRingWidth = 0.035f;
     const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
 
     readonly EffectPrograms _programs = new();
-    readonly EffectTarget _scene = new("screen effects: camera", EngineBlend.AlphaBlend);
+    readonly EffectTarget _scene = new("screen effects: camera", EngineBlend.Opaque);
     readonly EffectTarget _bloom = new("screen effects: bloom", EngineBlend.Additive);
-    readonly EffectTarget _bloomSwap = new("screen effects: bloom swap", EngineBlend.Additive);
     readonly EffectTarget _distortion = new("screen effects: distortion", EngineBlend.AlphaBlend);
-    readonly EffectTarget _blur = new("screen effects: blur", EngineBlend.AlphaBlend);
-    readonly EffectTarget _blurSwap = new("screen effects: blur swap", EngineBlend.AlphaBlend);
+    readonly EffectTarget _blur = new("screen effects: blur", EngineBlend.Opaque);
+    /// <summary>The middle of each two-way blur; bloom and blur never need it at the same time.</summary>
+    readonly EffectTarget _swap = new("screen effects: quarter swap", EngineBlend.Opaque);
     bool _drawing;
     bool _holding;
 
@@ -70,6 +75,8 @@ public sealed class ScreenEffects : IDisposable
         _holding = true;
         Raylib.BeginTextureMode(_scene.Target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The clear's alpha of 1 stays: what the scene draws, camera clears included, writes colour only.
+        Rlgl.ColorMask(true, true, true, false);
         _drawing = true;
         return true;
     }
@@ -79,27 +86,33 @@ public sealed class ScreenEffects : IDisposable
     {
         if (!_drawing) return;
         _drawing = false;
-        ForceOpaque(_scene.Width, _scene.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
         Raylib.EndTextureMode();
 
         int w = _scene.Width, h = _scene.Height;
         bool blur = FXLayer.IsEnableGussianBlur();
         var control = world.FindSystem<ScreenEffectControl>();
-        bool ripple = Bloom && Distortion && control is { HasRipple: true } && sceneCamera != null;
+        bool ripple = Distortion && control is { HasRipple: true } && sceneCamera != null;
+        var plan = EffectPassPlan.For(Bloom, ripple, blur, BlurIsOpaque());
 
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Raylib.BeginBlendMode(RaylibBlend.Custom);
-        if (Bloom) RunBloom(w, h);
-        if (ripple) RunRipple(control!, sceneCamera!, w, h);
-        if (blur) RunBlur(w, h);
+        if (plan.Bloom) RunBloom(w, h);
+        if (plan.Ripple) RunRipple(control!, sceneCamera!, w, h);
+        if (plan.Blur) RunBlur(w, h);
         Raylib.EndBlendMode();
-        _distortion.Handle.IsBlank = !ripple;
+        // A layer whose pass did not run this frame holds an old picture; blank, it is not drawn.
+        _bloom.Handle.IsBlank = !plan.Bloom;
+        _distortion.Handle.IsBlank = !plan.Ripple;
 
         FXLayer.SetBackLayer(_scene.Handle);
         if (blur) FXLayer.SetGussianBlurLayer(_blur.Handle);
         FXLayer.SetDistortionLayer(Bloom ? _distortion.Handle : null);
         FXLayer.SetBloomLayer(Bloom ? _bloom.Handle : null);
     }
+
+    static bool BlurIsOpaque() => FXLayer.ins?.gussianBlur is { } widget && widget.FinalAlpha >= 1f;
 
     bool Wanted(World world) =>
         _programs.IsValid
@@ -110,16 +123,15 @@ public sealed class ScreenEffects : IDisposable
 
     void RunBloom(int w, int h)
     {
-        int bw = Math.Max(1, w / BloomDivisor), bh = Math.Max(1, h / BloomDivisor);
-        if (!_bloom.Ensure(bw, bh) || !_bloomSwap.Ensure(bw, bh)) return;
+        if (!EnsureQuarter(_bloom, w, h)) return;
         _programs.SetSourceTexel(new Vector2(1f / w, 1f / h));
         Pass(_scene, _bloom, _programs.Bright);
-        BlurPair(_bloom, _bloomSwap);
+        BlurPair(_bloom, _swap);
     }
 
     void RunRipple(ScreenEffectControl control, Camera camera, int w, int h)
     {
-        if (!_distortion.Ensure(w, h)) return;
+        if (!_distortion.Ensure(w / DistortionDivisor, h / DistortionDivisor)) return;
         var centre = camera.WorldToViewportPoint(control.RippleCentre);
         var edge = camera.WorldToViewportPoint(control.RippleCentre + new Vector3(control.RippleRadius, 0f, 0f));
         float aspect = (float)w / h;
@@ -131,10 +143,15 @@ public sealed class ScreenEffects : IDisposable
 
     void RunBlur(int w, int h)
     {
-        int bw = Math.Max(1, w / BlurDivisor), bh = Math.Max(1, h / BlurDivisor);
-        if (!_blur.Ensure(bw, bh) || !_blurSwap.Ensure(bw, bh)) return;
+        if (!EnsureQuarter(_blur, w, h)) return;
         Pass(_scene, _blur, _programs.Copy);
-        for (int i = 0; i < BlurIterations; i++) BlurPair(_blur, _blurSwap);
+        for (int i = 0; i < BlurIterations; i++) BlurPair(_blur, _swap);
+    }
+
+    bool EnsureQuarter(EffectTarget target, int w, int h)
+    {
+        int qw = w / QuarterDivisor, qh = h / QuarterDivisor;
+        return target.Ensure(qw, qh) && _swap.Ensure(qw, qh);
     }
 
     /// <summary>Horizontal into <paramref name="swap"/>, vertical back into <paramref name="target"/>.</summary>
@@ -158,25 +175,14 @@ public sealed class ScreenEffects : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Writes alpha 1 over the whole camera texture without touching its colour.</summary>
-    static void ForceOpaque(int w, int h)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, true);
-        Raylib.DrawRectangle(0, 0, w, h, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(true, true, true, true);
-    }
-
     void ReleaseAll()
     {
         _holding = false;
         _scene.Release();
         _bloom.Release();
-        _bloomSwap.Release();
         _distortion.Release();
         _blur.Release();
-        _blurSwap.Release();
+        _swap.Release();
     }
 
     public void Dispose()
