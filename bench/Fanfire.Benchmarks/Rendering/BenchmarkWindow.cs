@@ -34,7 +34,7 @@ internal static class BenchmarkWindow
             Console.Error.WriteLine($"{command}: no window could be opened (run under xvfb-run on a machine without a display)");
             return false;
         }
-        Console.WriteLine($"window: the game's, {Width}x{Height}, MSAA {(msaa ? "4x" : "off")}, vsync off");
+        Console.WriteLine($"window: the game's, {Width}x{Height}, MSAA {(msaa ? "4x" : "off")}, vsync off; GL renderer: {GlInfo.Renderer()}");
         return true;
     }
 }

@@ -40,7 +40,6 @@ public static class BillboardBenchmarkCommand
 
         if (!BenchmarkWindow.Open("billboards", "Fanfire billboard benchmark", args)) return 2;
         if (effects) Console.WriteLine("with the screen effects of a frame in play (camera texture, bloom, composite)");
-        Console.WriteLine($"GL renderer: {GlInfo.Renderer()}");
 
         var engineTexture = BulletTexture();
         // The same pixels, uploaded the way the engine renderer uploads them.

@@ -63,7 +63,6 @@ public static class EffectsBenchmarkCommand
         }
 
         if (!BenchmarkWindow.Open("effects", "Fanfire effects benchmark", args)) return 2;
-        Console.WriteLine($"GL renderer: {GlInfo.Renderer()}");
         try
         {
             if (screenshots != null) return Screenshots(count, screenshots);
