@@ -55,6 +55,12 @@ public sealed class FrameTimeRecorder
         _framePending = true;
     }
 
+    /// <summary>Frames that left the last picture on screen instead of drawing it again.</summary>
+    public long FramesKept { get; private set; }
+
+    /// <summary>Called for a frame that kept the picture on screen, since nothing in it had changed.</summary>
+    public void Kept() => FramesKept++;
+
     /// <summary>Called after a frame reached the screen; the first call notes how long the start-up took.</summary>
     public void Presented()
     {

@@ -14,6 +14,9 @@ public sealed record FrameTimesReport(
 {
     public const double BusiestSeconds = 10.0;
 
+    /// <summary>Frames that left the last picture on screen because nothing in it had changed.</summary>
+    public long FramesKept { get; init; }
+
     public static FrameTimesReport From(FrameSample[] frames, double targetMilliseconds, int windowWidth, int windowHeight)
     {
         var busiest = FrameStatistics.Busiest(frames, BusiestSeconds);
@@ -33,6 +36,7 @@ public sealed record FrameTimesReport(
         {
             ["targetMs"] = Milliseconds(TargetMilliseconds),
             ["window"] = new Dictionary<string, object?> { ["width"] = WindowWidth, ["height"] = WindowHeight },
+            ["framesKept"] = FramesKept,
             ["run"] = Figures(Run),
             ["busiest10s"] = busiest,
         };

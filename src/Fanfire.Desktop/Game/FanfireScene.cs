@@ -87,7 +87,8 @@ public sealed class FanfireScene : IGameScene
     FrameTimesReport? FrameTimes()
     {
         if (_context?.FrameTimes is not { } recorder) return null;
-        return FrameTimesReport.From(recorder.Samples(), recorder.TargetFrameMilliseconds, _context.ScreenWidth, _context.ScreenHeight);
+        return FrameTimesReport.From(recorder.Samples(), recorder.TargetFrameMilliseconds, _context.ScreenWidth, _context.ScreenHeight)
+            with { FramesKept = recorder.FramesKept };
     }
 
     /// <summary>The title button that opens a screen named on the command line.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Fanfire.Desktop.FrameStats;
 using Fanfire.Desktop.Hosting.Pacing;
 using Fanfire.Desktop.Input;
@@ -14,8 +15,8 @@ namespace Fanfire.Desktop.Hosting;
 
 /// <summary>
 /// Runs a scene in a Raylib window: each displayed frame advances the world by the real frame time, in ticks of
-/// exactly 1/60 s (<see cref="FrameStepper"/>), then the renderer draws once, then <see cref="FramePacing"/> holds the
-/// loop to the frame-rate target. Closing the window ends the run with exit code 0; so do Ctrl+C and SIGTERM, and
+/// exactly 1/60 s (<see cref="FrameStepper"/>), then the renderer draws once (or keeps the picture on screen when
+/// nothing in it changed), then <see cref="FramePacing"/> holds the loop to the frame-rate target. Closing the window ends the run with exit code 0; so do Ctrl+C and SIGTERM, and
 /// Escape while the scene lets the host have it. F11 switches between a window and borderless fullscreen.
 /// </summary>
 public sealed class DesktopHost
@@ -75,8 +76,13 @@ public sealed class DesktopHost
         UpdateScreenSize(world, context);
         _scene.Build(world, context);
 
+        // The frame time is measured here, not taken from Raylib, which only times frames it presents.
+        long frameStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
         {
+            long now = Stopwatch.GetTimestamp();
+            float frameSeconds = (float)Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+            frameStart = now;
             frameTimes.BeginFrame(renderer.BillboardsLastFrame);
             frameTimes.TargetFrameRate = frameRate.FramesPerSecond;
             input.Poll();
@@ -84,19 +90,21 @@ public sealed class DesktopHost
             if (input.WasKeyPressed(Key.F11)) WindowSetup.ToggleFullscreen();
             UpdateScreenSize(world, context);
 
-            stepper.RunFrame(Raylib.GetFrameTime());
+            stepper.RunFrame(frameSeconds);
             frames++;
 
             signals.ForwardTo(context);
             bool last = context.QuitRequested || limit.IsReached(frames, world.Time.TimeAsDouble);
-            renderer.DrawFrame(world, last ? screenshot : null);
-            frameTimes.Presented();
+            // Uncapped, a kept frame would only make the loop spin; every frame is drawn.
+            bool drawn = renderer.PresentFrame(world, last ? screenshot : null, mayKeep: frameRate.FramesPerSecond != FrameRateSetting.Unlimited);
+            if (drawn) frameTimes.Presented();
+            else frameTimes.Kept();
             if (last)
             {
                 captured = screenshot != null;
                 break;
             }
-            pacing.AfterFrame();
+            pacing.AfterFrame(drawn);
         }
 
         // Closed by the user: the frame on screen was not captured, so draw it once more for the file.

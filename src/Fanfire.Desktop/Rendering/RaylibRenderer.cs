@@ -2,6 +2,7 @@ using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.Timing;
 using Fanfire.Desktop.Rendering.Effects;
+using Fanfire.Desktop.Rendering.Reuse;
 using Fanfire.Engine.UI;
 using Raylib_cs;
 using EngineColor = Fanfire.Engine.Rendering.Color;
@@ -24,6 +25,7 @@ public sealed class RaylibRenderer : IDisposable
     readonly UiDrawer _ui;
     readonly RaylibTextMeasurer _measurer;
     readonly ScreenEffects _effects;
+    readonly FrameReuse _reuse = new(System.Diagnostics.Stopwatch.Frequency);
     long _frame;
     bool _disposed;
 
@@ -65,8 +67,38 @@ public sealed class RaylibRenderer : IDisposable
         ui.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    /// <summary>Draws and presents one frame; with a path, the finished frame is also saved as a PNG.</summary>
+    /// <summary>Frames that left the last picture on screen, since it had not changed (<see cref="PresentFrame"/>).</summary>
+    public long FramesKept => _reuse.FramesKept;
+
+    /// <summary>
+    /// Draws and presents the frame, unless it would show exactly the picture already on screen: then only the input
+    /// is polled (which presenting would have done) and false is returned. A screenshot frame is always drawn, and so
+    /// is every frame when <paramref name="mayKeep"/> is false.
+    /// </summary>
+    public bool PresentFrame(World world, string? screenshotPath, bool mayKeep)
+    {
+        if (screenshotPath == null && mayKeep)
+        {
+            ulong fingerprint = PictureFingerprint.Of(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), world.Time.UnscaledTime);
+            if (!_reuse.MustDraw(fingerprint, System.Diagnostics.Stopwatch.GetTimestamp()))
+            {
+                Raylib.PollInputEvents();
+                return false;
+            }
+        }
+        else _reuse.Forget();
+        DrawAndPresent(world, screenshotPath);
+        return true;
+    }
+
+    /// <summary>Draws and presents one frame whatever it shows; with a path, the finished frame is also saved as a PNG.</summary>
     public void DrawFrame(World world, string? screenshotPath)
+    {
+        _reuse.Forget();
+        DrawAndPresent(world, screenshotPath);
+    }
+
+    void DrawAndPresent(World world, string? screenshotPath)
     {
         Raylib.BeginDrawing();
         DrawWorld(world);

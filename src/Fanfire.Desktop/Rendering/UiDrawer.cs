@@ -58,7 +58,7 @@ internal sealed class UiDrawer : IDisposable
             else if (widget is UITexture texture) i += DrawTexture(widgets, i, texture);
         }
 
-        if (ui.Focus is UIInput { Label: { IsVisible: true } inputLabel } && MathF.Floor(unscaledTime * 2f) % 2f == 0f)
+        if (ui.Focus is UIInput { Label: { IsVisible: true } inputLabel } && CaretShown(unscaledTime))
             DrawCaret(inputLabel);
         if (ui.FocusRingWidget is { IsVisible: true } focused) DrawFocusRing(focused);
 
@@ -66,6 +66,9 @@ internal sealed class UiDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>The caret is on for half a second, then off for half a second.</summary>
+    internal static bool CaretShown(float unscaledTime) => MathF.Floor(unscaledTime * 2f) % 2f == 0f;
 
     /// <summary>Window pixels per local unit of the widget: the canvas scale times any scale on its transform.</summary>
     static float PixelScale(UIWidget widget) => widget.Height > 0 ? widget.ScreenRect.Height / widget.Height : 1f;

@@ -34,6 +34,22 @@ public class FrameTimesSummaryTests
         Assert.True(times.GetProperty("run").GetProperty("loadingFrames").GetInt32() >= 1);
     }
 
+    [SkippableTheory]
+    // The title is still but for the caret's blink: nearly every frame keeps the picture on screen.
+    [InlineData(false, 100, 119)]
+    // In play the field scrolls under the fire: every frame is drawn.
+    [InlineData(true, 0, 3)]
+    public void A_still_title_keeps_its_picture_and_a_game_in_play_draws_every_frame(bool autostart, int minKept, int maxKept)
+    {
+        using var run = new SummaryRun();
+        string[] args = autostart ? ["--autostart", "--frames", "120", "--summary", run.Path] : ["--frames", "120", "--summary", run.Path];
+        var result = Display.RunWithDisplay(args);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\nstderr:\n{result.Stderr}");
+
+        long kept = run.Read().GetProperty("frameTimes").GetProperty("framesKept").GetInt64();
+        Assert.InRange(kept, minKept, maxKept);
+    }
+
     [Fact]
     public void A_headless_run_has_no_frame_times()
     {

@@ -35,12 +35,15 @@ internal sealed class FramePacing
 
     public FrameLimiter Limiter => _limiter;
 
-    /// <summary>Called once a frame is on screen; returns when the next one may begin.</summary>
-    public void AfterFrame()
+    /// <summary>
+    /// Called once a frame is done, <paramref name="presented"/> when it was drawn and shown; returns when the next one
+    /// may begin. A frame that kept the picture on screen never reached vsync, so the limiter paces it.
+    /// </summary>
+    public void AfterFrame(bool presented = true)
     {
         int rate = _target.FramesPerSecond;
         if (rate != _appliedRate) Apply(rate);
-        if (_limiting)
+        if (_limiting || (!presented && rate != FrameRateSetting.Unlimited))
         {
             _limiter.WaitForNextFrame();
             return;

@@ -69,6 +69,22 @@ public class FramePacingTests
     }
 
     [Fact]
+    public void Frames_that_keep_the_picture_are_held_to_the_rate_and_say_nothing_against_vsync()
+    {
+        // A kept frame never reaches vsync: unpaced, an idle menu would spin a core.
+        var window = new Window(60, 60);
+        window.Frames(60, 16.6);
+        double start = window.Clock.Ms;
+        for (int i = 0; i < 120; i++)
+        {
+            window.Clock.Advance(0.2);
+            window.Pacing.AfterFrame(presented: false);
+        }
+        Assert.InRange(window.Clock.Ms - start, 2000.0 - 2 * 16.7, 2000.0 + 16.7);
+        Assert.False(window.Pacing.IsLimiting, "vsync was judged from frames it never saw");
+    }
+
+    [Fact]
     public void Unlimited_turns_vsync_off_and_paces_nothing_and_a_cap_turns_it_back_on()
     {
         var window = new Window(60, FrameRateSetting.Unlimited);
