@@ -10,9 +10,16 @@ namespace Fanfire.Desktop.Rendering;
 /// </summary>
 internal sealed class GpuTexture : IDisposable
 {
-    GpuTexture(Texture2D texture) => Texture = texture;
+    GpuTexture(Texture2D texture, bool isOpaque)
+    {
+        Texture = texture;
+        IsOpaque = isOpaque;
+    }
 
     public Texture2D Texture { get; }
+
+    /// <summary>Every texel has an alpha of 255: drawn at full alpha, the picture hides what is under it.</summary>
+    public bool IsOpaque { get; }
 
     public static unsafe GpuTexture Upload(EngineTexture source)
     {
@@ -29,8 +36,15 @@ internal sealed class GpuTexture : IDisposable
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, source.FilterMode == TextureFilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, source.WrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
-            return new GpuTexture(texture);
+            return new GpuTexture(texture, AllOpaque(source.Pixels));
         }
+    }
+
+    static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     public void Dispose() => Raylib.UnloadTexture(Texture);

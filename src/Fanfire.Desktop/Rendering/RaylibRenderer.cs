@@ -117,31 +117,38 @@ public sealed class RaylibRenderer : IDisposable
         _textures.Frame = _frame;
         int width = Raylib.GetRenderWidth();
         int height = Raylib.GetRenderHeight();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-
         var registry = world.FindSystem<RenderRegistry>();
-        if (registry != null)
+        var ui = world.FindSystem<UISystem>();
+        var cameras = registry is null ? ReadOnlySpan<Camera>.Empty : registry.CamerasByDepth();
+        // Every viewport is the whole target, so a first camera that clears to a colour leaves nothing of an earlier
+        // clear: the frame is cleared once, by it or, with the effects on, by the effects with its colour.
+        var firstClear = cameras.Length > 0 && cameras[0].ClearMode == CameraClearMode.SolidColor ? cameras[0] : null;
+        bool effects = registry != null && _effects.BeginScene(world, width, height, firstClear is null ? EngineColor.Black : firstClear.ClearColor);
+        if (!effects && firstClear is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
+
+        Camera? sceneCamera = null;
+        for (int i = 0; i < cameras.Length; i++)
         {
-            // With the effects on, the cameras draw into the effects' camera texture, which the UI then shows.
-            bool effects = _effects.BeginScene(world, width, height);
-            Camera? sceneCamera = null;
-            foreach (var camera in registry.CamerasByDepth())
-            {
-                sceneCamera ??= camera;
-                DrawCamera(registry, camera, width, height);
-            }
-            if (effects) _effects.EndScene(world, sceneCamera);
+            var camera = cameras[i];
+            sceneCamera ??= camera;
+            DrawCamera(registry!, camera, width, height, clear: !(effects && i == 0 && firstClear != null));
+        }
+        if (effects)
+        {
+            _effects.EndScene(world, sceneCamera);
+            // The camera image covers the window unless the UI hides or fades it; only then is there anything to clear.
+            if (ui is null || LayerComposer.FirstUncovered(ui.DrawList, width, height) == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
         _quads.EndFrame();
         _billboards.EndFrame();
-        if (world.FindSystem<UISystem>() is { } ui) _ui.Draw(ui, world.Time.UnscaledTime);
+        if (ui != null) _ui.Draw(ui, world.Time.UnscaledTime);
         _meshes.Sweep(_frame);
     }
 
-    void DrawCamera(RenderRegistry registry, Camera camera, int width, int height)
+    void DrawCamera(RenderRegistry registry, Camera camera, int width, int height, bool clear)
     {
         var setup = CameraSetup.For(camera, width, height);
-        switch (camera.ClearMode)
+        switch (clear ? camera.ClearMode : CameraClearMode.None)
         {
             case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(ToRaylib(camera.ClearColor));

@@ -36,6 +36,10 @@ internal sealed class TextureStore : IDisposable
     public Texture2D Resolve(EngineTexture? texture) =>
         texture is null ? _white : _cache.Get(texture, texture.Version, Frame, Upload).Texture;
 
+    /// <summary>Whether the texture, drawn at full alpha, hides what is under it; no texture is the opaque white.</summary>
+    public bool IsOpaque(EngineTexture? texture) =>
+        texture is null || _cache.Get(texture, texture.Version, Frame, Upload).IsOpaque;
+
     public void Sweep(long frame) => _cache.Sweep(frame);
 
     public void Dispose() => _cache.Dispose();

@@ -33,12 +33,13 @@ internal sealed class UiDrawer : IDisposable
     readonly FontLibrary _fonts;
     readonly TextureStore _textures;
     readonly Vector2[] _fan = new Vector2[RadialSteps + 8];
-    readonly LayerComposer _layers = new();
+    readonly LayerComposer _layers;
 
     public UiDrawer(FontLibrary fonts, TextureStore textures)
     {
         _fonts = fonts;
         _textures = textures;
+        _layers = new LayerComposer(textures);
     }
 
     public void Draw(UISystem ui, float unscaledTime)
@@ -49,6 +50,7 @@ internal sealed class UiDrawer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        _layers.BeginFrame(widgets, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         for (int i = LayerComposer.FirstUncovered(widgets, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()); i < widgets.Length; i++)
         {

@@ -56,10 +56,11 @@ public sealed class ScreenEffects : IDisposable
     public bool IsActive => _drawing;
 
     /// <summary>
-    /// Starts a frame: if the effects run, the render target becomes the camera texture (cleared) and true is
-    /// returned; otherwise the cameras draw to the window as they always do.
+    /// Starts a frame: if the effects run, the render target becomes the camera texture, cleared to
+    /// <paramref name="clearColor"/> at an alpha of 1, and true is returned; otherwise the cameras draw to the window
+    /// as they always do.
     /// </summary>
-    public bool BeginScene(World world, int width, int height)
+    public bool BeginScene(World world, int width, int height, Fanfire.Engine.Rendering.Color clearColor)
     {
         _drawing = false;
         if (!Wanted(world))
@@ -74,7 +75,7 @@ public sealed class ScreenEffects : IDisposable
         }
         _holding = true;
         Raylib.BeginTextureMode(_scene.Target);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.ClearBackground(RaylibRenderer.ToRaylib(clearColor.WithAlpha(1f)));
         // The clear's alpha of 1 stays: what the scene draws, camera clears included, writes colour only.
         Rlgl.ColorMask(true, true, true, false);
         _drawing = true;
