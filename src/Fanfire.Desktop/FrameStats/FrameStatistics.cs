@@ -31,6 +31,27 @@ public static class FrameStatistics
             frames.Length, loading, loadingWorst, peak);
     }
 
+    /// <summary>
+    /// The <paramref name="count"/> longest frames that were not loading anything, longest first, so a run's hitches
+    /// can be matched with what the game did at those moments.
+    /// </summary>
+    public static SlowFrame[] Slowest(ReadOnlySpan<FrameSample> frames, int count)
+    {
+        var slowest = new List<SlowFrame>(count + 1);
+        double at = 0;
+        foreach (var frame in frames)
+        {
+            if (!frame.Loading && (slowest.Count < count || frame.Milliseconds > slowest[^1].Milliseconds))
+            {
+                int i = slowest.FindIndex(s => s.Milliseconds < frame.Milliseconds);
+                slowest.Insert(i < 0 ? slowest.Count : i, new SlowFrame(at / 1000.0, frame.Milliseconds, frame.BillboardsDrawn));
+                if (slowest.Count > count) slowest.RemoveAt(slowest.Count - 1);
+            }
+            at += frame.Milliseconds;
+        }
+        return [.. slowest];
+    }
+
     /// <summary>The smallest time that at least the fraction <paramref name="q"/> of the frames do not exceed.</summary>
     public static double? Percentile(float[] sorted, double q)
     {

@@ -14,6 +14,11 @@ public sealed record FrameTimesReport(
 {
     public const double BusiestSeconds = 10.0;
 
+    public const int SlowestListed = 5;
+
+    /// <summary>The longest frames outside loading moments, longest first.</summary>
+    public SlowFrame[] Slowest { get; init; } = [];
+
     /// <summary>Frames that left the last picture on screen because nothing in it had changed.</summary>
     public long FramesKept { get; init; }
 
@@ -23,7 +28,10 @@ public sealed record FrameTimesReport(
         return new FrameTimesReport(targetMilliseconds,
             FrameStatistics.Figures(frames, targetMilliseconds),
             FrameStatistics.Figures(frames.AsSpan(busiest.Start, busiest.Length), targetMilliseconds),
-            busiest, windowWidth, windowHeight);
+            busiest, windowWidth, windowHeight)
+        {
+            Slowest = FrameStatistics.Slowest(frames, SlowestListed),
+        };
     }
 
     /// <summary>The summary's "frameTimes" object.</summary>
@@ -39,6 +47,12 @@ public sealed record FrameTimesReport(
             ["framesKept"] = FramesKept,
             ["run"] = Figures(Run),
             ["busiest10s"] = busiest,
+            ["slowest"] = Slowest.Select(f => new Dictionary<string, object?>
+            {
+                ["atSeconds"] = Math.Round(f.AtSeconds, 3),
+                ["ms"] = Milliseconds(f.Milliseconds),
+                ["billboards"] = f.BillboardsDrawn,
+            }).ToList(),
         };
     }
 

@@ -93,4 +93,22 @@ public class FrameStatisticsTests
         Assert.Equal(1501, report.Run.Frames);
         Assert.Equal((1280, 720), (report.WindowWidth, report.WindowHeight));
     }
+
+    [Fact]
+    public void The_slowest_frames_outside_loading_are_listed_longest_first_with_when_they_began()
+    {
+        FrameSample[] frames =
+        [
+            .. Steady(60, 16f),          // 0.96 s
+            new(40f, 10, false),         // at 0.96 s
+            new(300f, 0, Loading: true), // loading: not a hitch
+            .. Steady(10, 16f),
+            new(55f, 20, false),         // at 0.96 + 0.04 + 0.3 + 0.16 = 1.46 s
+            new(33f, 30, false),
+        ];
+        var slowest = FrameStatistics.Slowest(frames, 2);
+        Assert.Equal([new SlowFrame(1.46, 55f, 20), new SlowFrame(0.96, 40f, 10)],
+            slowest.Select(f => f with { AtSeconds = Math.Round(f.AtSeconds, 3) }).ToArray());
+        Assert.Empty(FrameStatistics.Slowest([], 5));
+    }
 }
