@@ -25,5 +25,6 @@ public static class BenchmarkCommands
         Register("autoplay-alloc", Game.AutoplayAllocationCommand.Run);
         Register("effects", Rendering.EffectsBenchmarkCommand.Run);
         Register("hints", Core.HintsBenchmarkCommand.Run);
+        Register("firefight-ratio", Game.FirefightRatioCommand.Run);
     }
 }
