@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Scene;
+using Fanfire.Engine.Timing;
 using Fanfire.Game.Fx;
 using Raylib_cs;
 using EngineBlend = Fanfire.Engine.Rendering.BlendMode;
@@ -45,6 +46,7 @@ public sealed class ScreenEffects : IDisposable
     readonly EffectTarget _swap = new("screen effects: quarter swap", EngineBlend.Opaque);
     bool _drawing;
     bool _holding;
+    bool _warmedUp;
 
     /// <summary>The bloom switch: off hands no bloom and no distortion texture to the layers.</summary>
     public bool Bloom { get; set; } = true;
@@ -99,6 +101,7 @@ public sealed class ScreenEffects : IDisposable
 
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Raylib.BeginBlendMode(RaylibBlend.Custom);
+        if (!_warmedUp) WarmUp(world, plan, w, h);
         if (plan.Bloom) RunBloom(w, h);
         if (plan.Ripple) RunRipple(control!, sceneCamera!, w, h);
         if (plan.Blur) RunBlur(w, h);
@@ -111,6 +114,24 @@ public sealed class ScreenEffects : IDisposable
         if (blur) FXLayer.SetGussianBlurLayer(_blur.Handle);
         FXLayer.SetDistortionLayer(Bloom ? _distortion.Handle : null);
         FXLayer.SetBloomLayer(Bloom ? _bloom.Handle : null);
+    }
+
+    /// <summary>
+    /// A software renderer compiles each program the first time it draws with it, which took a visible hitch at the
+    /// first bomb (the ripple) and the first pause (the blur). The first frame the effects run, every pass runs once,
+    /// so that cost lands in a frame marked as loading.
+    /// </summary>
+    void WarmUp(World world, EffectPassPlan plan, int w, int h)
+    {
+        _warmedUp = true;
+        FrameTiming.Of(world).MarkLoading();
+        if (!plan.Bloom) RunBloom(w, h);
+        if (!plan.Blur) RunBlur(w, h);
+        if (!plan.Ripple && _distortion.Ensure(w / DistortionDivisor, h / DistortionDivisor))
+        {
+            _programs.SetRipple(new Vector2(0.5f, 0.5f), 0f, RippleRingWidth, 0f, (float)w / h);
+            Pass(_scene, _distortion, _programs.Ripple);
+        }
     }
 
     static bool BlurIsOpaque() => FXLayer.ins?.gussianBlur is { } widget && widget.FinalAlpha >= 1f;
@@ -179,6 +200,7 @@ public sealed class ScreenEffects : IDisposable
     void ReleaseAll()
     {
         _holding = false;
+        _warmedUp = false;
         _scene.Release();
         _bloom.Release();
         _distortion.Release();
