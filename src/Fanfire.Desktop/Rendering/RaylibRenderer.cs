@@ -79,8 +79,8 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (screenshotPath == null && mayKeep)
         {
-            ulong fingerprint = PictureFingerprint.Of(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), world.Time.UnscaledTime);
-            if (!_reuse.MustDraw(fingerprint, System.Diagnostics.Stopwatch.GetTimestamp()))
+            ulong outline = PictureFingerprint.Outline(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), world.Time.UnscaledTime);
+            if (!_reuse.MustDraw(outline, System.Diagnostics.Stopwatch.GetTimestamp(), world, static w => PictureFingerprint.Detail(w)))
             {
                 Raylib.PollInputEvents();
                 return false;

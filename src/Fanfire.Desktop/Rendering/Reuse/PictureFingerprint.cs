@@ -10,16 +10,65 @@ namespace Fanfire.Desktop.Rendering.Reuse;
 /// draw list with the caret's blink and the focus ring. Two frames with the same fingerprint draw the same picture.
 /// It reads more than is drawn (objects a camera's mask leaves out count too), which at worst redraws a frame that
 /// looked the same; it must never read less.
+/// <para>
+/// It comes in two parts. The <see cref="Outline"/> (window, cameras, meshes, widgets, and how many particles and
+/// billboards there are) is cheap and changes in nearly every frame of play. The <see cref="Detail"/> (where each
+/// particle, billboard and bone is) costs about a microsecond per hundred bullets, so it is only worth reading once
+/// the outline holds still.
+/// </para>
 /// </summary>
 internal static class PictureFingerprint
 {
-    public static ulong Of(World world, int width, int height, float unscaledTime)
+    public static ulong Outline(World world, int width, int height, float unscaledTime)
     {
         var hash = new PictureHash();
         hash.Add(width);
         hash.Add(height);
         if (world.FindSystem<RenderRegistry>() is { } registry) AddScene(ref hash, registry, world.FindSystem<ScreenEffectControl>());
         if (world.FindSystem<UISystem>() is { } ui) AddUi(ref hash, ui, unscaledTime);
+        return hash.Value;
+    }
+
+    public static ulong Detail(World world)
+    {
+        var hash = new PictureHash();
+        if (world.FindSystem<RenderRegistry>() is not { } registry) return hash.Value;
+        foreach (var renderer in registry.SkinnedMeshRenderers.AsSpan())
+        {
+            foreach (var bone in renderer.Bones)
+            {
+                hash.AddIdentity(bone);
+                if (bone is null) continue;
+                var pose = bone.LocalToWorldMatrix;
+                hash.Add(in pose);
+            }
+        }
+
+        foreach (var system in registry.ParticleSystems.AsSpan())
+        {
+            if (system.ParticleCount == 0) continue;
+            var toWorld = system.ParticleToWorldMatrix;
+            hash.Add(in toWorld);
+            foreach (ref readonly var particle in system.Particles)
+            {
+                hash.Add(particle.Position);
+                hash.Add(particle.Color);
+                hash.Add(particle.Size);
+            }
+        }
+
+        foreach (var billboard in registry.Billboards.AsSpan())
+        {
+            hash.AddIdentity(billboard);
+            hash.Add(billboard.SceneObject.Layer);
+            hash.Add(billboard.Transform.Position);
+            hash.Add(billboard.WorldSize);
+            hash.Add(billboard.Rotation);
+            hash.Add(billboard.UvRect);
+            hash.Add(billboard.Color);
+            AddTexture(ref hash, billboard.Texture);
+            hash.Add((int)billboard.BlendMode);
+        }
         return hash.Value;
     }
 
@@ -62,13 +111,7 @@ internal static class PictureFingerprint
             hash.AddIdentity(mesh);
             if (mesh != null) hash.Add(mesh.Version);
             hash.Add(renderer.Transform.Position);
-            foreach (var bone in renderer.Bones)
-            {
-                hash.AddIdentity(bone);
-                if (bone is null) continue;
-                var pose = bone.LocalToWorldMatrix;
-                hash.Add(in pose);
-            }
+            hash.Add(renderer.Bones.Length);
         }
 
         foreach (var system in registry.ParticleSystems.AsSpan())
@@ -79,29 +122,9 @@ internal static class PictureFingerprint
             hash.Add((int)system.BlendMode);
             hash.Add((int)system.SimulationSpace);
             hash.Add(system.ParticleCount);
-            if (system.ParticleCount == 0) continue;
-            var toWorld = system.ParticleToWorldMatrix;
-            hash.Add(in toWorld);
-            foreach (ref readonly var particle in system.Particles)
-            {
-                hash.Add(particle.Position);
-                hash.Add(particle.Color);
-                hash.Add(particle.Size);
-            }
         }
 
-        foreach (var billboard in registry.Billboards.AsSpan())
-        {
-            hash.AddIdentity(billboard);
-            hash.Add(billboard.SceneObject.Layer);
-            hash.Add(billboard.Transform.Position);
-            hash.Add(billboard.WorldSize);
-            hash.Add(billboard.Rotation);
-            hash.Add(billboard.UvRect);
-            hash.Add(billboard.Color);
-            AddTexture(ref hash, billboard.Texture);
-            hash.Add((int)billboard.BlendMode);
-        }
+        hash.Add(registry.Billboards.Count);
     }
 
     static void AddRenderer(ref PictureHash hash, Renderer renderer)

@@ -51,18 +51,19 @@ public class PictureFingerprintTests
 
         public void Tick() => World.Tick(1f / 60f);
 
-        public ulong Fingerprint(float time = 0.1f) => PictureFingerprint.Of(World, 1280, 720, time);
+        /// <summary>Both parts of the fingerprint: a picture changes when either does.</summary>
+        public (ulong, ulong) Fingerprint(float time = 0.1f) => (PictureFingerprint.Outline(World, 1280, 720, time), PictureFingerprint.Detail(World));
     }
 
     [Fact]
     public void A_world_that_changes_nothing_keeps_its_fingerprint()
     {
         var scene = new Scene();
-        ulong before = scene.Fingerprint();
+        var before = scene.Fingerprint();
         scene.Tick();
         scene.Tick();
         Assert.Equal(before, scene.Fingerprint());
-        Assert.NotEqual(before, PictureFingerprint.Of(scene.World, 1920, 1080, 0.1f));
+        Assert.NotEqual(before.Item1, PictureFingerprint.Outline(scene.World, 1920, 1080, 0.1f));
     }
 
     public static TheoryData<string, Action<Scene>> Changes => new()
@@ -92,7 +93,7 @@ public class PictureFingerprintTests
     {
         // Guards a drawn value the fingerprint forgets: that change would leave a stale picture on screen.
         var scene = new Scene();
-        ulong before = scene.Fingerprint();
+        var before = scene.Fingerprint();
         apply(scene);
         scene.Tick();
         Assert.True(before != scene.Fingerprint(), change);
