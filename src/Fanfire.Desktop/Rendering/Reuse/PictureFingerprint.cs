@@ -101,6 +101,7 @@ internal static class PictureFingerprint
             hash.Add(billboard.Color);
             AddTexture(ref hash, billboard.Texture);
             hash.Add((int)billboard.BlendMode);
+            hash.Add(billboard.DrawOrder);
         }
     }
 
