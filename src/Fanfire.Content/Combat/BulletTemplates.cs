@@ -22,6 +22,12 @@ public static class BulletTemplates
     public const string Needle = "Prefab/EnemyBulletNeedle";
     public const string GlowingOrb = "Prefab/EnemyBulletOrb";
 
+    /// <summary>
+    /// Enemy fire is drawn over every other picture of the field (the player's shots, sparks, its graze ring), so
+    /// nothing hides what can hit; only the player's hitbox marker sits higher.
+    /// </summary>
+    public const int EnemyFireDrawOrder = 1;
+
     /// <summary>Every enemy kind, smallest first.</summary>
     public static readonly string[] EnemyKinds = [SmallRound, LargeRound, Needle, GlowingOrb];
 
@@ -67,7 +73,7 @@ public static class BulletTemplates
         // Enemy fire only ever meets the player: its table is made now rather than on a pooled shot's first hit.
         bullet.damageVolume!.hitTimeDic.EnsureCapacity(1);
         bullet.grazeFXName = CombatEffects.GrazeFX;
-        Picture(root, kind.Texture, kind.Tint, kind.Size, kind.Blend, kind.turns);
+        Picture(root, kind.Texture, kind.Tint, kind.Size, kind.Blend, kind.turns).DrawOrder = EnemyFireDrawOrder;
         return root;
     }
 
@@ -91,7 +97,7 @@ public static class BulletTemplates
         return root;
     }
 
-    static void Picture(SceneObject root, Texture texture, Color tint, Vector2 size, BlendMode blend, bool turns)
+    static BillboardRenderer Picture(SceneObject root, Texture texture, Color tint, Vector2 size, BlendMode blend, bool turns)
     {
         var billboard = root.AddComponent<BillboardRenderer>();
         billboard.Texture = texture;
@@ -99,5 +105,6 @@ public static class BulletTemplates
         billboard.Size = size;
         billboard.BlendMode = blend;
         if (turns) root.AddComponent<BillboardHeading>().billboard = billboard;
+        return billboard;
     }
 }

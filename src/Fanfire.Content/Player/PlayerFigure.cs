@@ -10,12 +10,14 @@ namespace Fanfire.Content.Player;
 /// on it, so the shapes that tell it apart (head, shoulders, backpack) sit on top. The side is cool and bright
 /// against the violet floor; every material is toon-shaded with a strong icy rim and carries "_OverlayColor" for
 /// the red hit flicker. The figure stands taller than the hit capsule on purpose: the small marker from
-/// <see cref="HitMarkerTexture"/> shows where hits really count.
+/// <see cref="HitMarkerTexture"/> shows where hits really count, and <see cref="GrazeRingTexture"/> how close
+/// fire may pass to charge the bomb.
 /// </summary>
 internal static class PlayerFigure
 {
     const int Segments = 10;
     const int MarkerSize = 32;
+    const int RingSize = 128;
     const string OverlayColor = "_OverlayColor";
     const string RimColor = "_RimColor";
 
@@ -27,6 +29,9 @@ internal static class PlayerFigure
 
     /// <summary>The hit-capsule marker's core and ring: white inside magenta, unlike any cool part of the figure.</summary>
     public static readonly Color MarkerRing = new(1f, 0.25f, 0.6f);
+
+    /// <summary>The graze ring: the cool pale blue of the player's shots, faint enough to leave fire readable.</summary>
+    public static readonly Color GrazeRingColor = new(0.55f, 0.85f, 1f, 0.35f);
 
     /// <summary>Where the gun sits in the body's space; the attack clip moves its z for the recoil.</summary>
     public static readonly Vector3 GunPosition = new(0.3f, 0.72f, 0.3f);
@@ -87,6 +92,25 @@ internal static class PlayerFigure
         var texture = Texture.Create(MarkerSize, MarkerSize, MarkerTexel, "player-hit-marker");
         texture.WrapMode = TextureWrapMode.Clamp;
         return texture;
+    }
+
+    /// <summary>A thin circle touching the picture's edge, soft on both sides; the picture's width is the ring's diameter.</summary>
+    public static Texture GrazeRingTexture()
+    {
+        var texture = Texture.Create(RingSize, RingSize, RingTexel, "player-graze-ring");
+        texture.WrapMode = TextureWrapMode.Clamp;
+        return texture;
+    }
+
+    static Color RingTexel(int x, int y)
+    {
+        const float Width = 0.035f;
+        float u = (x + 0.5f) / RingSize * 2f - 1f;
+        float v = (y + 0.5f) / RingSize * 2f - 1f;
+        float fromLine = MathF.Abs(MathF.Sqrt(u * u + v * v) - (1f - Width));
+        if (fromLine > Width) return Color.Clear;
+        var c = GrazeRingColor;
+        return new Color(c.R, c.G, c.B, c.A * (1f - fromLine / Width));
     }
 
     static Color MarkerTexel(int x, int y)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fanfire.Content.Combat;
 using Fanfire.Engine.Animation;
 using Fanfire.Engine.Physics;
 using Fanfire.Engine.Rendering;
@@ -15,19 +16,22 @@ namespace Fanfire.Content.Player;
 /// The player's character, registered as the template "Prefab/Player". One copy lives in the game scene (it is
 /// never pooled), facing +z. Its tree:
 /// <code>
-/// Player            layer Player: ActionActor, CharacterController (body), CapsuleCollider (hit, trigger), AnimationPlayer
+/// Player            layer Player: ActionActor, CharacterController (body), CapsuleCollider (hit, trigger), AnimationPlayer,
+///                   FocusSight (shows HitMarker and GrazeRing while focused)
 ///   Body            suit, trims and armour (three materials); the run, attack and death clips move it
 ///     Gun           barrel (one material)
-///   HitMarker       a small camera-facing dot on the hit capsule's centre, drawn over everything
+///   HitMarker       a small camera-facing dot on the hit capsule's centre, drawn over everything, enemy fire too
 ///   Muzzle          shootingTransform, in front of the barrel
 ///   GrazeSensor     a wide trigger sphere: enemy bullets passing through it without hitting graze the player;
 ///                   GrazeSound ticks when its count rises
+///     GrazeRing     a faint camera-facing circle as wide as the sphere, under enemy fire
 ///   PowerUpFX       pickup sparkle, off until a pickup restarts it
 ///   Voice           VoiceProfile (no lines yet: voices would bypass the effect volume)
 /// </code>
 /// The hit capsule is small, as players of the genre expect, and the body capsule barely larger: bullets hit
 /// what they touch on the actor's object, so the body capsule is part of the hitbox too. The figure is drawn
-/// larger than both, so the marker is what shows the player where a hit counts.
+/// larger than both, so the marker is what shows the player where a hit counts. Marker and ring are off until the
+/// player focuses.
 /// </summary>
 public static class PlayerTemplate
 {
@@ -44,6 +48,9 @@ public static class PlayerTemplate
     const float GrazeRadius = 0.75f;
     static readonly Vector3 HitCenter = new(0f, 0.6f, 0f);
     const float FigureScale = 1.2f;
+
+    /// <summary>The hitbox marker is the one picture drawn over enemy fire.</summary>
+    public const int HitMarkerDrawOrder = BulletTemplates.EnemyFireDrawOrder + 1;
 
     public static void Register(ResourceLibrary library)
     {
@@ -65,12 +72,13 @@ public static class PlayerTemplate
         gun.Transform.LocalPosition = PlayerFigure.GunPosition;
         AddMesh(gun, PlayerFigure.BuildGun(), PlayerFigure.GunMaterial());
 
-        var marker = world.CreateObject("HitMarker", parent: root.Transform);
+        var marker = world.CreateObject("HitMarker", active: false, root.Transform);
         marker.Transform.LocalPosition = HitCenter;
         var dot = marker.AddComponent<BillboardRenderer>();
         dot.Texture = PlayerFigure.HitMarkerTexture();
         // A little wider than the capsule's width so the ring frames it rather than hiding inside it.
         dot.Size = new Vector2(HitRadius * 2.6f, HitRadius * 2.6f);
+        dot.DrawOrder = HitMarkerDrawOrder;
 
         var muzzle = world.CreateObject("Muzzle", parent: root.Transform);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.55f, 0.7f);
@@ -83,6 +91,10 @@ public static class PlayerTemplate
         grazeSphere.IsTrigger = true;
         var grazeSensor = graze.AddComponent<GrazeCollider>();
         graze.AddComponent<GrazeSound>().sensor = grazeSensor;
+        var ring = world.CreateObject("GrazeRing", active: false, graze.Transform);
+        var circle = ring.AddComponent<BillboardRenderer>();
+        circle.Texture = PlayerFigure.GrazeRingTexture();
+        circle.Size = new Vector2(GrazeRadius * 2f, GrazeRadius * 2f);
 
         var powerUp = PlayerEffects.BuildPowerUpFX(world, root.Transform);
 
@@ -119,6 +131,11 @@ public static class PlayerTemplate
         actor.PowerUpFX = powerUp;
         actor.Voice = voice;
         grazeSensor.owner = actor;
+
+        var sight = root.AddComponent<FocusSight>();
+        sight.player = actor;
+        sight.hitMarker = marker;
+        sight.grazeRing = ring;
         return root;
     }
 

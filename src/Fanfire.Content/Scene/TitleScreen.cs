@@ -41,7 +41,7 @@ internal static class TitleScreen
         UIButton? quitButton = null;
         if (quit != null) quitButton = UiKit.Button(world, panel, "Quit", "QUIT", 300, 50, 0f, -182f, QuitQuestion.Build(world, screen, quit).Ask);
 
-        UiKit.Label(world, panel, "Hint", "Enter start · arrows move · Q shoot · Esc pause", 16, 0f, -250f, 500).Color = UiKit.Soft;
+        UiKit.Label(world, panel, "Hint", "Enter start · arrows move · Shift focus · Q shoot · Esc pause", 16, 0f, -250f, 500).Color = UiKit.Soft;
 
         var nav = screen.AddComponent<UIScreen>();
         nav.DefaultSelection = start;

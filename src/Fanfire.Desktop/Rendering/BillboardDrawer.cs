@@ -2,32 +2,21 @@ using System.Numerics;
 using Fanfire.Engine.Rendering;
 using Raylib_cs;
 using EngineBlend = Fanfire.Engine.Rendering.BlendMode;
-using EngineTexture = Fanfire.Engine.Rendering.Texture;
 
 namespace Fanfire.Desktop.Rendering;
 
 /// <summary>
 /// Draws particle systems and billboard renderers as camera-facing quads through one <see cref="QuadBatch"/>.
 /// Particles are depth-tested against the scene; billboards (bullets) are drawn over all 3D geometry so fire is never
-/// hidden behind a model. Billboards are grouped by texture and blending, alpha-blended groups first and additive
-/// glows after, so a frame of bullets costs a handful of draw calls.
+/// hidden behind a model, in the groups and order of <see cref="BillboardGroups"/>.
 /// </summary>
 internal sealed class BillboardDrawer : IDisposable
 {
     readonly QuadBatch _batch;
     readonly TextureStore _textures;
     readonly Texture2D _softDot;
-    BillboardGroup[] _groups = new BillboardGroup[8];
-    int _groupCount;
+    readonly BillboardGroups _groups = new();
     int _drawnThisFrame;
-
-    struct BillboardGroup
-    {
-        public EngineTexture? Texture;
-        public EngineBlend Blend;
-        public int[] Members;
-        public int Count;
-    }
 
     public BillboardDrawer(QuadBatch batch, TextureStore textures)
     {
@@ -80,31 +69,26 @@ internal sealed class BillboardDrawer : IDisposable
     {
         var billboards = registry.Billboards.AsSpan();
         if (billboards.Length == 0) return;
-        GroupVisible(billboards, camera);
+        _groups.Collect(billboards, camera);
 
         var (right, up) = GlCamera.Axes(setup);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        for (int pass = 0; pass < 2; pass++)
+        for (int g = 0; g < _groups.Count; g++)
         {
-            var blend = pass == 0 ? EngineBlend.AlphaBlend : EngineBlend.Additive;
-            for (int g = 0; g < _groupCount; g++)
-            {
-                ref var group = ref _groups[g];
-                if ((group.Blend == EngineBlend.Additive) != (blend == EngineBlend.Additive)) continue;
-                _batch.Begin(_textures.Resolve(group.Texture), blend == EngineBlend.Additive);
-                for (int i = 0; i < group.Count; i++) AddBillboard(billboards[group.Members[i]], right, up);
-                _drawnThisFrame += group.Count;
-            }
+            ref readonly var group = ref _groups[g];
+            _batch.Begin(_textures.Resolve(group.Texture), group.Blend == EngineBlend.Additive);
+            for (int i = 0; i < group.Count; i++) AddBillboard(billboards[group.Members[i]], right, up);
+            _drawnThisFrame += group.Count;
         }
         _batch.Flush();
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
-        for (int g = 0; g < _groupCount; g++) _groups[g].Texture = null;
+        _groups.Release();
     }
 
     void AddBillboard(BillboardRenderer billboard, Vector3 right, Vector3 up)
@@ -122,43 +106,6 @@ internal sealed class BillboardDrawer : IDisposable
             halfUp = u * size.Y;
         }
         _batch.Add(billboard.Transform.Position, halfRight, halfUp, billboard.UvRect, RaylibRenderer.ToRaylib(billboard.Color));
-    }
-
-    /// <summary>
-    /// Sorts the visible billboards into groups of one texture and blending, keeping first-seen order. The groups'
-    /// member arrays are kept from frame to frame; their texture references are dropped after drawing.
-    /// </summary>
-    void GroupVisible(ReadOnlySpan<BillboardRenderer> billboards, Camera camera)
-    {
-        _groupCount = 0;
-        int last = -1;
-        for (int i = 0; i < billboards.Length; i++)
-        {
-            var billboard = billboards[i];
-            if (!camera.DrawsLayer(billboard.SceneObject.Layer)) continue;
-            var texture = billboard.Texture;
-            var blend = billboard.BlendMode == EngineBlend.Additive ? EngineBlend.Additive : EngineBlend.AlphaBlend;
-            int g = last >= 0 && ReferenceEquals(_groups[last].Texture, texture) && _groups[last].Blend == blend
-                ? last
-                : FindGroup(texture, blend);
-            ref var group = ref _groups[g];
-            if (group.Count == group.Members.Length) Array.Resize(ref group.Members, group.Members.Length * 2);
-            group.Members[group.Count++] = i;
-            last = g;
-        }
-    }
-
-    int FindGroup(EngineTexture? texture, EngineBlend blend)
-    {
-        for (int g = 0; g < _groupCount; g++)
-            if (ReferenceEquals(_groups[g].Texture, texture) && _groups[g].Blend == blend) return g;
-        if (_groupCount == _groups.Length) Array.Resize(ref _groups, _groups.Length * 2);
-        ref var group = ref _groups[_groupCount];
-        group.Texture = texture;
-        group.Blend = blend;
-        group.Members ??= new int[256];
-        group.Count = 0;
-        return _groupCount++;
     }
 
     public void Dispose() => Raylib.UnloadTexture(_softDot);

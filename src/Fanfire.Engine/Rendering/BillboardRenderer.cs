@@ -22,6 +22,13 @@ public sealed class BillboardRenderer : Component, IRegistrySlot
 
     public BlendMode BlendMode { get; set; } = BlendMode.AlphaBlend;
 
+    /// <summary>
+    /// Billboards of a higher order are drawn over those of a lower one, whatever their blending; within one order
+    /// alpha-blended pictures come first and additive glows after. It lets one kind of picture (a marker the
+    /// player must always see) sit over another (the fire it has to be read against).
+    /// </summary>
+    public int DrawOrder { get; set; }
+
     /// <summary>Spin about the view axis in degrees, counter-clockwise on screen.</summary>
     public float Rotation { get; set; }
 

@@ -7,12 +7,19 @@ namespace Fanfire.Game.Actors;
 /// The player: an actor the user steers and that fires on its own whenever its state allows. It acts on one
 /// <see cref="PlayerCommand"/> per frame from its <see cref="Controls"/>, and reads no device itself. Each kind of
 /// movement moves along x and then along z as two all-or-nothing moves, so the player slides along a wall that
-/// blocks one axis; every move passes through enemies and other players. The player never turns.
+/// blocks one axis; every move passes through enemies and other players. The player never turns. While focused
+/// it moves at half speed and its fan closes to a third of its width, for threading dense fire.
 /// </summary>
 public partial class ActionActor : Actor
 {
     /// <summary>The attack clip; one of the player's three clip paths has to be this one.</summary>
     internal const string AttackAnimationName = "Unit/Animation/2093_Idle";
+
+    /// <summary>The share of <see cref="Actor.moveSpeed"/> the player keeps while focused.</summary>
+    public const float FocusedSpeedFactor = 0.5f;
+
+    /// <summary>The share of the fan's width left while focused.</summary>
+    public const float FocusedFanFactor = 1f / 3f;
 
     static readonly string[] PlayerMoveIgnoreLayers = ["Enemy", "Player"];
 
@@ -26,6 +33,11 @@ public partial class ActionActor : Actor
 
     /// <summary>This frame's command: built by its first read in a frame, the same for every later read.</summary>
     public PlayerCommand Command => _controls.Poll(World);
+
+    /// <summary>This frame's command holds focus and the player is in control, so focus has its effects.</summary>
+    public bool Focused => canControll && Command.Focus;
+
+    protected override float FanStep => Focused ? FanSpacing * FocusedFanFactor : FanSpacing;
 
     /// <summary>Starting stats: full hit points, empty gauge, attributes at 1, no boost.</summary>
     public void Reset()
@@ -56,7 +68,7 @@ public partial class ActionActor : Actor
         if (!canControll) return;
         Shooting();
 
-        float s = moveSpeed * World.Time.DeltaTime;
+        float s = (command.Focus ? moveSpeed * FocusedSpeedFactor : moveSpeed) * World.Time.DeltaTime;
         var u = Normalized(new Vector3(command.Direction.X, 0f, command.Direction.Y));
         Move(new Vector3(u.X * s, 0f, 0f), PlayerMoveIgnoreLayers);
         Move(new Vector3(0f, 0f, u.Z * s), PlayerMoveIgnoreLayers);

@@ -19,6 +19,9 @@ public partial class Actor
     const int MaxFrontBullets = 3;
     const int MaxBackBullets = 2;
 
+    /// <summary>Degrees between neighbouring bullets of an open fan.</summary>
+    protected const float FanSpacing = 30f;
+
     /// <summary>
     /// Fires one bullet of the template at <paramref name="prefabName"/>, turned <paramref name="rotation"/> degrees
     /// from the actor's heading, at <paramref name="newSpeed"/> when that is positive (else the template's speed).
@@ -56,12 +59,16 @@ public partial class Actor
         int front = Math.Min(a + 1, MaxFrontBullets);
         int back = Math.Min(a - 2, MaxBackBullets);
         float scale = 1f + 0.1f * (vit - 1);
+        float step = FanStep;
 
         for (int i = 0; i < front; i++)
-            if (!FireFanBullet(prefabName, i * 30f - (front - 1) * 15f, scale)) return;
+            if (!FireFanBullet(prefabName, i * step - (front - 1) * step * 0.5f, scale)) return;
         for (int j = 0; j < back; j++)
-            if (!FireFanBullet(prefabName, 180f - (back - 1) * 15f + j * 30f, scale)) return;
+            if (!FireFanBullet(prefabName, 180f - (back - 1) * step * 0.5f + j * step, scale)) return;
     }
+
+    /// <summary>Degrees between neighbouring bullets of the fan <see cref="CB_Shoot"/> fires now.</summary>
+    protected virtual float FanStep => FanSpacing;
 
     /// <summary>
     /// Event target: one bullet per skill id of the comma-separated <paramref name="skillIDList"/>. Empty pieces are

@@ -5,7 +5,7 @@ namespace Fanfire.Game.Input;
 
 /// <summary>
 /// Which keys and gamepad buttons stand for each player action. The defaults are the game's own controls; a
-/// controls screen can bind others. Focus starts unbound.
+/// controls screen can bind others.
 /// </summary>
 public sealed class ControlBindings
 {
@@ -22,6 +22,7 @@ public sealed class ControlBindings
     public ControlBindings()
     {
         // The D-pad and A are held like the arrows and Q; B sets off the bomb like Space, Start pauses like Escape.
+        // Focus is held, like fire: either Shift, the right bumper or X.
         Bind(PlayerActions.Up, [Key.Up], [GamepadButton.DPadUp]);
         Bind(PlayerActions.Down, [Key.Down], [GamepadButton.DPadDown]);
         Bind(PlayerActions.Left, [Key.Left], [GamepadButton.DPadLeft]);
@@ -29,7 +30,7 @@ public sealed class ControlBindings
         Bind(PlayerActions.Fire, [Key.Q], [GamepadButton.A]);
         Bind(PlayerActions.Bomb, [Key.Space], [GamepadButton.B]);
         Bind(PlayerActions.Pause, [Key.Escape], [GamepadButton.Start]);
-        Bind(PlayerActions.Focus, [], []);
+        Bind(PlayerActions.Focus, [Key.LeftShift, Key.RightShift], [GamepadButton.RightShoulder, GamepadButton.X]);
     }
 
     /// <summary>Replaces the keys and buttons of one action; the arrays are copied.</summary>

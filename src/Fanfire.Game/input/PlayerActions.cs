@@ -3,7 +3,7 @@ namespace Fanfire.Game.Input;
 /// <summary>
 /// The buttons of a <see cref="PlayerCommand"/>, one bit each so a frame's worth fits in a byte. The four arrows,
 /// fire and focus say what is held this frame; bomb and pause say what was pressed this frame, so holding them
-/// does not repeat. Focus (slow, precise movement) is carried for a later player step and no control binds it yet.
+/// does not repeat. Focus asks for slow, precise movement with the hitbox shown and a narrower shot.
 /// </summary>
 [Flags]
 public enum PlayerActions : byte

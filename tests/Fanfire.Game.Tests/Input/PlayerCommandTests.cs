@@ -70,11 +70,12 @@ public class PlayerCommandTests
         { "fire bound to Z: Z", r => { r.Bindings.Bind(PlayerActions.Fire, [Key.Z], []); r.Input.Press(Key.Z); }, Command(actions: PlayerActions.Fire) },
         { "focus bound to Left Shift", r => { r.Bindings.Bind(PlayerActions.Focus, [Key.LeftShift], [GamepadButton.X]); r.Input.PressButton(GamepadButton.X); }, Command(actions: PlayerActions.Focus) },
         {
-            "a stand-in drives: the person's moves go, their pause stays",
+            "a stand-in drives: the person's moves and focus go, their pause stays",
             r =>
             {
                 r.Player.Controls.StandIn = new ScriptedCommands(Command(1f, 0f, actions: PlayerActions.Fire));
                 r.Input.Press(Key.Up);
+                r.Input.Press(Key.LeftShift);
                 r.Deflect(1f, 1f);
                 r.Input.Press(Key.Escape);
             },
@@ -125,12 +126,15 @@ public class PlayerCommandTests
             played = Run(rig.Scene, rig.Player, 48, frame =>
             {
                 if (frame == 0) { rig.Input.Press(Key.Up); rig.Input.Press(Key.Right); }
+                if (frame == 6) rig.Input.Press(Key.LeftShift);
                 if (frame == 12) { rig.Input.Release(Key.Up); rig.Input.Release(Key.Right); rig.Deflect(1f, 1f); }
                 if (frame == 24) { rig.Joystick.EndDrag(); rig.Input.SetAxis(GamepadAxis.LeftY, 0.5f); rig.HoldShoot(); }
+                if (frame == 30) rig.Input.Release(Key.LeftShift);
                 if (frame == 36) { rig.Input.SetAxis(GamepadAxis.LeftY, 0f); rig.Input.Press(Key.Left); rig.Input.Press(Key.Q); }
             }, recorded);
         }
         Assert.True(played[^1].Item1.X < 0.5f, "the wall stopped the player"); // else the run proves little
+        Assert.Contains(recorded, c => c.Focus);
 
         using var scene = new ActorScene();
         scene.AddBox("Wall", new Vector3(1.4f, 0f, 0f), new Vector3(1f, 2f, 4f));

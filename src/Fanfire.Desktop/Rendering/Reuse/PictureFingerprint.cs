@@ -68,6 +68,7 @@ internal static class PictureFingerprint
             hash.Add(billboard.Color);
             AddTexture(ref hash, billboard.Texture);
             hash.Add((int)billboard.BlendMode);
+            hash.Add(billboard.DrawOrder);
         }
         return hash.Value;
     }

@@ -77,6 +77,7 @@ public class PictureFingerprintTests
         { "a texture's pixels", s => s.Texture.Apply() },
         { "a billboard moves", s => s.Billboard.Transform.Position = new Vector3(1f, 0f, 0f) },
         { "a billboard's colour", s => s.Billboard.Color = Color.Red },
+        { "a billboard's draw order", s => s.Billboard.DrawOrder = 1 },
         { "a particle is born", s => s.Particles.Emit(1) },
         { "a label's text", s => s.Label.Text = "FANFIRE!" },
         { "a label's colour", s => s.Label.Color = Color.Red },
