@@ -23,6 +23,7 @@ public sealed class FanfireScene : IGameScene
     CommandLineOptions? _options;
     HostContext? _context;
     LeaderboardSetup? _leaderboard;
+    Ranking? _board;
 
     public void Build(World world, HostContext context)
     {
@@ -46,7 +47,10 @@ public sealed class FanfireScene : IGameScene
         var parts = GameSceneBuilder.Build(world, context.Preferences, context.IsHeadless ? null : () => context.RequestQuit());
         _leaderboard = leaderboard.GetAwaiter().GetResult();
         if (parts.Game.gameOverObject?.GetComponentInChildren<Ranking>(includeInactive: true) is { } board)
+        {
             _leaderboard.Settings.ApplyTo(board);
+            _board = board;
+        }
         _watcher = world.GetSystem<GameRunWatcher>();
         _watcher.Game = parts.Game;
         if (!context.IsHeadless) world.GetSystem<WindowFocusPause>().Pause = parts.Pause;
@@ -74,7 +78,9 @@ public sealed class FanfireScene : IGameScene
     /// <summary>After the run: lets a pending score upload finish, stops the leaderboard, writes the summary if one was asked for.</summary>
     public void Finish(int exitCode)
     {
-        // A score posted just before the run ended is let through (bounded by its time-out) before the server stops.
+        // A score posted just before the run ended is let through (bounded by its time-out) before the server stops;
+        // the board's fetch is not, since nobody will see it: stopped here, it does not end the run with a warning.
+        _board?.StopFetching();
         _leaderboard?.Dispose();
         _leaderboard = null;
         Log.Flush();

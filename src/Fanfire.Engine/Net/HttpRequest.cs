@@ -161,7 +161,8 @@ public sealed class HttpRequest
         }
         catch (Exception e)
         {
-            outcome = new HttpOutcome(false, status, text, ForeignText.ForLog(Describe(e), MaxErrorChars));
+            // Aborting can also surface as the connection failing (a server stopping at exit): still the abort.
+            outcome = new HttpOutcome(false, status, text, Volatile.Read(ref _aborted) ? Aborted : ForeignText.ForLog(Describe(e), MaxErrorChars));
         }
 
         if (!outcome.Succeeded && outcome.Error != Aborted)

@@ -60,6 +60,12 @@ public sealed partial class Ranking : Behaviour
     {
         base.OnDeactivated();
         // The sequence has stopped and will not read the fetch; the upload is left to finish so the score arrives.
+        StopFetching();
+    }
+
+    /// <summary>Aborts the board's fetch, if one is out (quietly); an upload in flight is left to finish.</summary>
+    public void StopFetching()
+    {
         _fetch?.Abort();
         _fetch = null;
     }
