@@ -12,8 +12,8 @@ namespace Fanfire.Desktop.Game;
 /// Resolves where scores go, first found wins: the command line (<c>--leaderboard-url</c>, <c>--leaderboard-app-id</c>),
 /// the environment (FANFIRE_LEADERBOARD_URL, FANFIRE_LEADERBOARD_APP_ID), the config file beside the preferences,
 /// then the defaults: the application id "Vantor48" and, for the URL, the embedded server started here on a free
-/// loopback port with its scores under the user's data directory; a new board there starts with the house scores. Headless runs post scores only when given a name;
-/// the practice scene never posts.
+/// loopback port with its scores under the user's data directory, a new board there starting with the house scores.
+/// Headless runs post scores only when given a name; the practice scene never posts.
 /// The application id is never logged.
 /// </summary>
 public sealed class LeaderboardSetup : IDisposable
