@@ -16,4 +16,10 @@ public sealed class LeaderboardOptions
 
     /// <summary>The value "X-Parse-REST-API-Key" must have; null lets the application id alone do.</summary>
     public string? RestApiKey { get; init; } = DefaultApplicationId;
+
+    /// <summary>
+    /// The class that starts with the <see cref="HouseScores"/> when it has never held a score; null starts every
+    /// class empty.
+    /// </summary>
+    public string? HouseScoresClass { get; init; }
 }

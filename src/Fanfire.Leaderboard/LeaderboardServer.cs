@@ -14,11 +14,12 @@ public sealed class LeaderboardServer : IAsyncDisposable, IDisposable
 {
     readonly WebApplication _app;
 
-    LeaderboardServer(WebApplication app, ScoreStore store, Uri root)
+    LeaderboardServer(WebApplication app, ScoreStore store, Uri root, bool addedHouseScores)
     {
         _app = app;
         Store = store;
         Root = root;
+        AddedHouseScores = addedHouseScores;
     }
 
     /// <summary>The REST base the client appends request paths to, e.g. "http://127.0.0.1:41234/parse/".</summary>
@@ -29,7 +30,10 @@ public sealed class LeaderboardServer : IAsyncDisposable, IDisposable
 
     public ScoreStore Store { get; }
 
-    /// <summary>Opens (or creates) the database at <paramref name="databasePath"/> and starts listening on 127.0.0.1.</summary>
+    /// <summary>Whether this start found a fresh store and put the house scores in it.</summary>
+    public bool AddedHouseScores { get; }
+
+    /// <summary>Opens (or creates) the database at <paramref name="databasePath"/> and starts listening on 127.0.0.1; every class starts empty.</summary>
     public static Task<LeaderboardServer> StartAsync(string databasePath, int port = 0, CancellationToken cancel = default) =>
         StartAsync(new LeaderboardOptions { DatabasePath = databasePath }, IPAddress.Loopback, port, cancel);
 
@@ -38,6 +42,7 @@ public sealed class LeaderboardServer : IAsyncDisposable, IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var store = new ScoreStore(options.DatabasePath);
+        bool addedHouseScores = options.HouseScoresClass is { } houseClass && HouseScores.AddToFreshStore(store, houseClass);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(LeaderboardServer).Assembly.GetName().Name });
         builder.Logging.ClearProviders();
         if (log is not null) builder.Logging.AddProvider(log).AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
@@ -54,7 +59,7 @@ public sealed class LeaderboardServer : IAsyncDisposable, IDisposable
         var listening = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
             ?? throw new InvalidOperationException("the leaderboard server reports no address");
         var root = new Uri(listening.EndsWith('/') ? listening : listening + "/");
-        return new LeaderboardServer(app, store, root);
+        return new LeaderboardServer(app, store, root, addedHouseScores);
     }
 
     /// <summary>

@@ -61,9 +61,35 @@ public sealed class ScoreStore
 
     public ScoreEntry Add(string className, string name, int score)
     {
+        using var connection = Open();
+        return Insert(connection, className, name, score);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="entries"/> to <paramref name="className"/> when the class has never held an object, and
+    /// records under <paramref name="marker"/> that the question was settled, whatever the answer: a player who later
+    /// deletes every row gets an empty class, not the entries back. Returns whether they were added. One transaction,
+    /// taken for writing up front, so two processes opening a new file at once add them once.
+    /// </summary>
+    internal bool AddToFreshClassOnce(string className, string marker, IReadOnlyList<ScoreSubmission> entries)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction(deferred: false);
+        if (HasMetadata(connection, marker)) return false;
+        bool fresh = Count(connection, className, ScoreFilter.All) == 0;
+        if (fresh)
+        {
+            foreach (var entry in entries) Insert(connection, className, entry.Name, entry.Score);
+        }
+        SetMetadata(connection, marker, fresh ? "added" : "class already held objects");
+        transaction.Commit();
+        return fresh;
+    }
+
+    static ScoreEntry Insert(SqliteConnection connection, string className, string name, int score)
+    {
         var now = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         var entry = new ScoreEntry(NewObjectId(), now, now, name, score);
-        using var connection = Open();
         using var command = connection.CreateCommand();
         command.CommandText =
             "INSERT INTO objects (class_name, object_id, created_at, updated_at, name, score) " +
@@ -76,6 +102,23 @@ public sealed class ScoreStore
         command.Parameters.AddWithValue("$score", score);
         command.ExecuteNonQuery();
         return entry;
+    }
+
+    static bool HasMetadata(SqliteConnection connection, string key)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1 FROM metadata WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar() is not null;
+    }
+
+    static void SetMetadata(SqliteConnection connection, string key, string value)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "INSERT OR REPLACE INTO metadata (key, value) VALUES ($key, $value)";
+        command.Parameters.AddWithValue("$key", key);
+        command.Parameters.AddWithValue("$value", value);
+        command.ExecuteNonQuery();
     }
 
     /// <summary>The page of the class's objects that <paramref name="query"/> asks for; ties keep insertion order.</summary>
@@ -106,6 +149,11 @@ public sealed class ScoreStore
     public long Count(string className, ScoreFilter filter)
     {
         using var connection = Open();
+        return Count(connection, className, filter);
+    }
+
+    static long Count(SqliteConnection connection, string className, ScoreFilter filter)
+    {
         using var command = connection.CreateCommand();
         command.CommandText = $"SELECT COUNT(*) FROM objects {Where(command, className, filter)}";
         return (long)command.ExecuteScalar()!;
@@ -152,7 +200,9 @@ public sealed class ScoreStore
             " updated_at TEXT NOT NULL," +
             " name TEXT NOT NULL," +
             " score INTEGER NOT NULL);" +
-            "CREATE INDEX IF NOT EXISTS objects_by_score ON objects (class_name, score DESC, seq);";
+            "CREATE INDEX IF NOT EXISTS objects_by_score ON objects (class_name, score DESC, seq);" +
+            // What the store itself remembers, apart from the objects (see AddToFreshClassOnce).
+            "CREATE TABLE IF NOT EXISTS metadata (key TEXT PRIMARY KEY, value TEXT NOT NULL);";
         command.ExecuteNonQuery();
     }
 

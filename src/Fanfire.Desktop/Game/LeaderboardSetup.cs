@@ -12,8 +12,8 @@ namespace Fanfire.Desktop.Game;
 /// Resolves where scores go, first found wins: the command line (<c>--leaderboard-url</c>, <c>--leaderboard-app-id</c>),
 /// the environment (FANFIRE_LEADERBOARD_URL, FANFIRE_LEADERBOARD_APP_ID), the config file beside the preferences,
 /// then the defaults: the application id "Vantor48" and, for the URL, the embedded server started here on a free
-/// loopback port with its scores under the user's data directory. Headless runs post scores only when given a name;
-/// the practice scene never posts.
+/// loopback port with its scores under the user's data directory, a new board there starting with the house scores.
+/// Headless runs post scores only when given a name; the practice scene never posts.
 /// The application id is never logged.
 /// </summary>
 public sealed class LeaderboardSetup : IDisposable
@@ -64,12 +64,14 @@ public sealed class LeaderboardSetup : IDisposable
         try
         {
             var start = LeaderboardServer.StartAsync(
-                new LeaderboardOptions { DatabasePath = database, ApplicationId = appId, RestApiKey = appId },
+                new LeaderboardOptions { DatabasePath = database, ApplicationId = appId, RestApiKey = appId, HouseScoresClass = Ranking.ClassName },
                 System.Net.IPAddress.Loopback, 0);
             if (!start.Wait(StartLimit)) throw new TimeoutException($"not listening after {StartLimit.TotalSeconds:0} s");
             var server = start.Result;
             if (server.Store.CorruptFileMovedTo is { } aside)
                 Log.Problem($"leaderboard: the score database was damaged; moved to {aside}, starting a new one");
+            if (server.AddedHouseScores)
+                Log.Info($"leaderboard: a new board, started with {HouseScores.Table.Count} house scores");
             var settings = new LeaderboardSettings(server.BaseUrl, appId, timeout);
             Log.Info($"{settings} (embedded, scores in {database})");
             return new LeaderboardSetup(settings, server);

@@ -27,8 +27,9 @@ public sealed partial class Ranking : Behaviour
 {
     public const string DefaultServer = "http://127.0.0.1:1337/parse/";
     public const string DefaultApplicationId = "Vantor48";
-    public const string UploadPath = "classes/TesselScore";
-    public const string FetchPath = "classes/TesselScore?order=-score&limit=8";
+    public const string ClassName = "TesselScore";
+    public const string UploadPath = "classes/" + ClassName;
+    public const string FetchPath = $"classes/{ClassName}?order=-score&limit=8";
     public const int RowCount = 8;
 
     /// <summary>Longest response excerpt written to the log; a full 1 MiB body would drown it.</summary>
