@@ -24,9 +24,10 @@ public static class ContentRegistry
         PlayerEffects.Register(library);
         PlayerTemplate.Register(library);
 
-        // Bullets, their hit and graze sparks, the playfield walls and a practice target.
+        // Bullets, their hit and graze sparks, the enemies' death bursts, the playfield walls and a practice target.
         BulletTemplates.Register(library);
         CombatEffects.Register(library);
+        DeathBursts.Register(library);
         PlayfieldWalls.Register(library);
         PracticeTarget.Register(library);
 
