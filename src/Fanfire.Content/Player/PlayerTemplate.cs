@@ -131,6 +131,7 @@ public static class PlayerTemplate
         var feedback = root.AddComponent<DeathFeedback>();
         feedback.isPlayer = true;
         feedback.soundPath = PlayerEffects.BlastSound;
+        root.AddComponent<HitFeedback>();
         actor.PowerUpFX = powerUp;
         actor.Voice = voice;
         grazeSensor.owner = actor;
