@@ -97,6 +97,7 @@ public static class EnemyTemplates
         feedback.soundPath = EnemyBurstSound;
         feedback.bossBurstPath = Combat.DeathBursts.BossBurst;
         feedback.bossSoundPath = BossBlastSound;
+        feedback.popupPath = Combat.ScorePopupTemplate.Path;
         actor.Team = 1;
         actor.MaxHP = 10f;
         actor.moveSpeed = 5f;

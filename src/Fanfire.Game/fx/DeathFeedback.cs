@@ -24,6 +24,9 @@ public sealed class DeathFeedback : Behaviour
     public string? bossBurstPath;
     public string? bossSoundPath;
 
+    /// <summary>Pool path of the popup with the hit points the kill gave; none when unset.</summary>
+    public string? popupPath;
+
     /// <summary>Scale on the effect volume.</summary>
     public float volume = 0.7f;
 
@@ -52,6 +55,7 @@ public sealed class DeathFeedback : Behaviour
     {
         bool boss = actor is AIActor { isBoss: true };
         Burst(boss ? bossBurstPath ?? burstPath : burstPath, actor);
+        Popup(actor);
         SystemSFX.GetInstance().Play(boss ? bossSoundPath ?? soundPath : soundPath, volume);
         if (isPlayer)
         {
@@ -73,6 +77,21 @@ public sealed class DeathFeedback : Behaviour
         if (burst is null) return;
         SceneRoot.Place(burst, actor.Transform.Position);
         burst.SetActive(true);
+    }
+
+    // The kill's worth is the play time the game gives for it; a finished game gives nothing, so shows nothing.
+    void Popup(Actor actor)
+    {
+        if (string.IsNullOrEmpty(popupPath) || World.Services.Get<GameFlow.MainGame>() is not { inGame: true }) return;
+        var popup = PoolingManager.GetInstance().GetObject(popupPath);
+        if (popup?.GetComponent<ScorePopup>() is not { } writer) return;
+        if (!writer.Show(actor.VIT / 10f))
+        {
+            PoolingManager.GetInstance().GiveBack(popup);
+            return;
+        }
+        SceneRoot.Place(popup, actor.Transform.Position);
+        popup.SetActive(true);
     }
 
     // The bomb's slow time is far slower than a boss's slow-down and restores the clock itself.
