@@ -24,9 +24,11 @@ public static class ContentRegistry
         PlayerEffects.Register(library);
         PlayerTemplate.Register(library);
 
-        // Bullets, their hit and graze sparks, the playfield walls and a practice target.
+        // Bullets, their hit and graze sparks, the enemies' death bursts and kill popups, the playfield walls and a practice target.
         BulletTemplates.Register(library);
         CombatEffects.Register(library);
+        DeathBursts.Register(library);
+        ScorePopupTemplate.Register(library);
         PlayfieldWalls.Register(library);
         PracticeTarget.Register(library);
 

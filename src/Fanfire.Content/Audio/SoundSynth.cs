@@ -16,6 +16,7 @@ public static class SoundSynth
         var samples = new float[frames];
         uint noiseState = Seed(recipe.Name);
         double phase = 0;
+        double overtonePhase = 0;
         for (int i = 0; i < frames; i++)
         {
             float seconds = (float)i / SampleRate;
@@ -27,6 +28,12 @@ public static class SoundSynth
             float sine = (float)Math.Sin(phase);
             float square = sine >= 0f ? 1f : -1f;
             float tone = sine + (square - sine) * recipe.Edge;
+            if (recipe.OvertoneLevel > 0f)
+            {
+                overtonePhase += 2 * Math.PI * hz * recipe.Overtone / SampleRate;
+                float fade = MathF.Exp(-recipe.Decay * recipe.OvertoneDecay * progress);
+                tone = (tone + (float)Math.Sin(overtonePhase) * recipe.OvertoneLevel * fade) / (1f + recipe.OvertoneLevel);
+            }
             float noise = NextNoise(ref noiseState);
             float body = tone * (1f - recipe.Noise) + noise * recipe.Noise;
 

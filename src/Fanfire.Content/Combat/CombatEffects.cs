@@ -18,7 +18,7 @@ public static class CombatEffects
     {
         ArgumentNullException.ThrowIfNull(library);
         library.RegisterTemplate(HitFX, w => Spark(w, "HitFX", new Color(1f, 0.85f, 0.6f, 1f), 0.6f, 0.18f));
-        library.RegisterTemplate(GrazeFX, w => Spark(w, "GrazeFX", new Color(0.6f, 0.9f, 1f, 0.9f), 0.3f, 0.12f));
+        library.RegisterTemplate(GrazeFX, w => Spark(w, "GrazeFX", new Color(0.7f, 0.95f, 1f, 1f), 0.55f, 0.2f));
     }
 
     static SceneObject Spark(World world, string name, Color tint, float size, float lifetime)

@@ -6,6 +6,7 @@ using Fanfire.Engine.Resources;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Combat;
+using Fanfire.Game.Fx;
 using Fanfire.Game.Pool;
 
 namespace Fanfire.Content.Enemies;
@@ -25,6 +26,8 @@ public static class EnemyTemplates
 {
     public const string PathPrefix = "Prefab/Enemy";
     public const string HoverClip = "Unit/Animation/Enemy/Hover";
+    public const string EnemyBurstSound = "SFX/enemy_burst";
+    public const string BossBlastSound = "SFX/boss_blast";
     const string OverlayColor = "_OverlayColor";
     const string RimColor = "_RimColor";
 
@@ -89,6 +92,12 @@ public static class EnemyTemplates
         var animation = root.AddComponent(new AnimationPlayer { playAutomatically = false });
 
         var actor = root.AddComponent<AIActor>();
+        var feedback = root.AddComponent<DeathFeedback>();
+        feedback.burstPath = Combat.DeathBursts.EnemyBurst;
+        feedback.soundPath = EnemyBurstSound;
+        feedback.bossBurstPath = Combat.DeathBursts.BossBurst;
+        feedback.bossSoundPath = BossBlastSound;
+        feedback.popupPath = Combat.ScorePopupTemplate.Path;
         actor.Team = 1;
         actor.MaxHP = 10f;
         actor.moveSpeed = 5f;

@@ -18,6 +18,9 @@ public static class PlayerEffects
     /// <summary>Seconds the death burst lives before it removes itself; its particles are gone by then.</summary>
     public const float DeadFXLifetime = 1.2f;
 
+    /// <summary>The crack under the death burst.</summary>
+    public const string BlastSound = "SFX/player_blast";
+
     public static void Register(ResourceLibrary library)
     {
         ArgumentNullException.ThrowIfNull(library);

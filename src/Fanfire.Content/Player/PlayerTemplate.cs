@@ -128,6 +128,10 @@ public static class PlayerTemplate
         actor.controller = controller;
         actor.colliders = [hit];
         actor.DeadFX = world.Resources.LoadTemplate(PlayerEffects.DeadFXPath);
+        var feedback = root.AddComponent<DeathFeedback>();
+        feedback.isPlayer = true;
+        feedback.soundPath = PlayerEffects.BlastSound;
+        root.AddComponent<HitFeedback>();
         actor.PowerUpFX = powerUp;
         actor.Voice = voice;
         grazeSensor.owner = actor;

@@ -61,6 +61,7 @@ public static class GameSceneBuilder
         pause.Game = game;
         var overlay = PauseOverlay.Build(world, pause);
         EffectLayers.Build(world, game, overlay, store);
+        FeelLayer.Build(world, field.Camera, store);
 
         controllerObject.SetActive(true);
         return new GameSceneParts(game, pause, overlay);

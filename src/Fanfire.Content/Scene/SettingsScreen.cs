@@ -10,7 +10,7 @@ namespace Fanfire.Content.Scene;
 
 /// <summary>
 /// The settings: music, effects and joystick sensitivity sliders, the hand layout, the frame rate, the screen effects
-/// and smooth edges switches, and Back; every change persists at once and applies at once, except smooth edges,
+/// and smooth edges switches, the screen shake and flashes switches, and Back; every change persists at once and applies at once, except smooth edges,
 /// which the window takes when it opens.
 /// </summary>
 internal static class SettingsScreen
@@ -22,8 +22,8 @@ internal static class SettingsScreen
     {
         var screen = UiKit.Node(world, "Settings", root, active: false);
         UiKit.Box(world, screen, "Settings Dim", 1280, 720, 0f, 0f, UiKit.Dim, 0).BlocksPointer = true;
-        var panel = UiKit.Box(world, screen, "Settings Panel", 560, 680, 0f, 0f, UiKit.Panel, 1).SceneObject;
-        UiKit.Label(world, panel, "Settings Title", "SETTINGS", 44, 0f, 285f, 500).Color = UiKit.Accent;
+        var panel = UiKit.Box(world, screen, "Settings Panel", 560, 710, 0f, 0f, UiKit.Panel, 1).SceneObject;
+        UiKit.Label(world, panel, "Settings Title", "SETTINGS", 44, 0f, 298f, 500).Color = UiKit.Accent;
 
         UiKit.Label(world, panel, "Music Caption", "Music", 22, -100f, 228f, 300, UITextAlignment.Left);
         game.bgmSlider = UiKit.Slider(world, panel, "Music", 400, 0f, 198f, game.SetBGMVolume);
@@ -38,7 +38,7 @@ internal static class SettingsScreen
 
         DisplayControls(world, panel, game.Preferences);
 
-        var back = UiKit.Button(world, panel, "Back", "BACK", 260, 54, 0f, -282f, game.GoTitle);
+        var back = UiKit.Button(world, panel, "Back", "BACK", 260, 54, 0f, -318f, game.GoTitle);
         var nav = screen.AddComponent<UIScreen>();
         nav.DefaultSelection = game.bgmSlider;
         nav.CancelButton = back;
@@ -71,6 +71,14 @@ internal static class SettingsScreen
             on => { if (!showingStored) MsaaSetting.Set(store, on); });
         msaa.Set(MsaaSetting.IsOn(store));
         UiKit.Label(world, panel, "Smooth Edges Note", "Smooth edges (4x MSAA) take effect at the next start", 18, 0f, -222f, 500).Color = UiKit.Soft;
+
+        // For players who find a jolting or flashing screen uncomfortable.
+        var shake = UiKit.Toggle(world, panel, "Screen Shake", "Screen shake", -170f, -260f, 0,
+            on => { if (!showingStored) FeelSettings.SetShake(world, store, on); });
+        shake.Set(FeelSettings.IsShakeOn(store));
+        var flashes = UiKit.Toggle(world, panel, "Flashes", "Flashes", 40f, -260f, 0,
+            on => { if (!showingStored) FeelSettings.SetFlash(world, store, on); });
+        flashes.Set(FeelSettings.IsFlashOn(store));
         showingStored = false;
     }
 }

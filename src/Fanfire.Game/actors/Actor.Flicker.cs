@@ -17,10 +17,14 @@ public partial class Actor
     // Flicker routines kept for reuse: a hit starts one every time, and a fresh iterator per hit is garbage.
     List<FlickerRoutine>? _flickerRoutines;
 
+    /// <summary>Flickers started since the actor was made: effects watch it to answer a hit that did not kill.</summary>
+    public int FlickersStarted { get; private set; }
+
     /// <summary>Starts the red hit flicker (0.25 s of game time); a second call runs a second, independent one.</summary>
     public void Flickr()
     {
         if (!SceneObject.ActiveInHierarchy) return;
+        FlickersStarted++;
         RunSequence(RentFlicker());
     }
 

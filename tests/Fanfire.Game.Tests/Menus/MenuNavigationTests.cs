@@ -30,8 +30,10 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Settings, "Frame Rate 120", Key.Down, "Frame Rate Unlimited")]
     [InlineData(MenuScene.Settings, "Frame Rate Unlimited", Key.Down, "Smooth Edges")]
     [InlineData(MenuScene.Settings, "Frame Rate 144", Key.Down, "Screen Effects")]
-    [InlineData(MenuScene.Settings, "Screen Effects", Key.Down, "Back")]
-    [InlineData(MenuScene.Settings, "Back", Key.Up, "Smooth Edges")]
+    [InlineData(MenuScene.Settings, "Screen Effects", Key.Down, "Screen Shake")]
+    [InlineData(MenuScene.Settings, "Smooth Edges", Key.Down, "Flashes")]
+    [InlineData(MenuScene.Settings, "Screen Shake", Key.Down, "Back")]
+    [InlineData(MenuScene.Settings, "Back", Key.Up, "Flashes")]
     [InlineData(MenuScene.Settings, "Screen Effects", Key.Up, "Frame Rate 144")]
     [InlineData(MenuScene.Settings, "Right Hand", Key.Up, "Sensitivity")]
     // The avatar screen: one column.
