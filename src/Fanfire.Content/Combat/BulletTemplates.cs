@@ -65,7 +65,7 @@ public static class BulletTemplates
         // front keeps the hit-time table from growing in the middle of a wave.
         bullet.damageVolume!.hitTimeDic.EnsureCapacity(PlayerBulletHitTableSize);
         // The fan grows the copy's scale with vitality; the picture and the sphere grow with it.
-        Picture(root, BulletTextures.Player, new Color(0.5f, 0.8f, 1f, 0.45f), new Vector2(0.11f, 0.6f), BlendMode.Additive, turns: true);
+        Picture(root, BulletTextures.Player, new Color(0.5f, 0.8f, 1f, 0.45f), new Vector2(0.11f, 0.5f), BlendMode.Additive, turns: true);
         return root;
     }
 
