@@ -12,7 +12,8 @@ namespace Fanfire.Content.Combat;
 /// <summary>
 /// The bullet templates, all pooled and built inactive: the player's bolt and four enemy kinds that differ in
 /// size and outline, each a trigger sphere on the "Bullet" layer with its damage volume, its bullet and a
-/// camera-facing picture. Enemy colours follow the kinds (magenta small, orange large, yellow needle, cyan orb).
+/// camera-facing picture. Enemy colours follow the kinds (magenta small, orange large, yellow needle, crimson orb),
+/// all warm: cyan and blue belong to the player.
 /// </summary>
 public static class BulletTemplates
 {
@@ -36,22 +37,25 @@ public static class BulletTemplates
         ArgumentNullException.ThrowIfNull(library);
         library.RegisterTemplate(PlayerBullet, BuildPlayerBullet);
         library.RegisterTemplate(SmallRound, w => BuildEnemyBullet(w, new Kind("EnemyBulletSmall", BulletTextures.SmallRoundTexture,
-            new Color(1f, 0.2f, 0.85f), new Vector2(0.32f, 0.32f), 0.1f, 4f, BlendMode.AlphaBlend, turns: false)));
+            new Vector2(0.32f, 0.32f), 0.1f, 4f, turns: false)));
         library.RegisterTemplate(LargeRound, w => BuildEnemyBullet(w, new Kind("EnemyBulletLarge", BulletTextures.LargeRoundTexture,
-            new Color(1f, 0.5f, 0.1f), new Vector2(0.75f, 0.75f), 0.28f, 2.5f, BlendMode.AlphaBlend, turns: false)));
+            new Vector2(0.75f, 0.75f), 0.28f, 2.5f, turns: false)));
+        // Wide enough to stay a solid stroke at speed; the hit sphere stays the thin shard's.
         library.RegisterTemplate(Needle, w => BuildEnemyBullet(w, new Kind("EnemyBulletNeedle", BulletTextures.NeedleTexture,
-            new Color(1f, 0.9f, 0.15f), new Vector2(0.16f, 0.6f), 0.07f, 6f, BlendMode.AlphaBlend, turns: true)));
+            new Vector2(0.24f, 0.64f), 0.07f, 6f, turns: true)));
         library.RegisterTemplate(GlowingOrb, w => BuildEnemyBullet(w, new Kind("EnemyBulletOrb", BulletTextures.OrbTexture,
-            new Color(0.2f, 0.95f, 1f), new Vector2(0.9f, 0.9f), 0.2f, 3f, BlendMode.Additive, turns: false)));
+            new Vector2(0.9f, 0.9f), 0.2f, 3f, turns: false)));
     }
 
-    readonly record struct Kind(string Name, Texture Texture, Color Tint, Vector2 Size, float Radius, float Speed,
-        BlendMode Blend, bool turns);
+    readonly record struct Kind(string Name, Texture Texture, Vector2 Size, float Radius, float Speed, bool turns);
 
     /// <summary>Distinct enemies a player's shot is expected to meet over a game.</summary>
     const int PlayerBulletHitTableSize = 64;
 
-    /// <summary>Translucent, pale blue and thin: it never hides enemy fire.</summary>
+    /// <summary>
+    /// Translucent, pale blue and thin: it never hides enemy fire. A boost fires a volley of five at nearly double
+    /// scale ten times a second, so the base picture stays slim and faint enough for that volley to read as light.
+    /// </summary>
     static SceneObject BuildPlayerBullet(World world)
     {
         var root = Shell(world, "PlayerBullet", radius: 0.12f, out var bullet);
@@ -61,7 +65,7 @@ public static class BulletTemplates
         // front keeps the hit-time table from growing in the middle of a wave.
         bullet.damageVolume!.hitTimeDic.EnsureCapacity(PlayerBulletHitTableSize);
         // The fan grows the copy's scale with vitality; the picture and the sphere grow with it.
-        Picture(root, BulletTextures.Player, new Color(0.55f, 0.85f, 1f, 0.55f), new Vector2(0.14f, 0.7f), BlendMode.Additive, turns: true);
+        Picture(root, BulletTextures.Player, new Color(0.5f, 0.8f, 1f, 0.45f), new Vector2(0.11f, 0.5f), BlendMode.Additive, turns: true);
         return root;
     }
 
@@ -73,7 +77,9 @@ public static class BulletTemplates
         // Enemy fire only ever meets the player: its table is made now rather than on a pooled shot's first hit.
         bullet.damageVolume!.hitTimeDic.EnsureCapacity(1);
         bullet.grazeFXName = CombatEffects.GrazeFX;
-        Picture(root, kind.Texture, kind.Tint, kind.Size, kind.Blend, kind.turns).DrawOrder = EnemyFireDrawOrder;
+        // Untinted and alpha-blended: the picture carries its own white core, hue and dark edge, which additive
+        // blending or a tint would wash out.
+        Picture(root, kind.Texture, Color.White, kind.Size, BlendMode.AlphaBlend, kind.turns).DrawOrder = EnemyFireDrawOrder;
         return root;
     }
 

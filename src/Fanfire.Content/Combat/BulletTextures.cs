@@ -3,18 +3,18 @@ using Fanfire.Engine.Rendering;
 namespace Fanfire.Content.Combat;
 
 /// <summary>
-/// Procedural bullet pictures, made once and shared by every copy. Enemy bullets are a bright white core inside a
-/// saturated rim with a thin dark edge, so they read on any background; the orb adds a soft halo for the bloom.
-/// The player's bolt is a pale, cool streak that fades out along its length.
+/// Procedural bullet pictures, made once and shared by every copy. Each enemy kind has its own picture in its own
+/// hue: a white core, a saturated rim and a dark edge, so it reads on any background and is drawn untinted (a tint
+/// would turn the core the rim's colour). The player's bolt is a pale, cool streak that fades out along its length.
 /// </summary>
 internal static class BulletTextures
 {
     const int Size = 32;
 
-    static readonly Lazy<Texture> RoundCore = new(() => Round(rimStart: 0.45f, edge: 0.85f, "bullet-round"));
-    static readonly Lazy<Texture> LargeCore = new(() => Round(rimStart: 0.55f, edge: 0.88f, "bullet-large"));
-    static readonly Lazy<Texture> NeedleCore = new(() => Needle("bullet-needle"));
-    static readonly Lazy<Texture> OrbGlow = new(() => Orb("bullet-orb"));
+    static readonly Lazy<Texture> RoundCore = new(() => Round(EnemyFirePalette.Magenta, core: 0.3f, edge: 0.8f, "bullet-round"));
+    static readonly Lazy<Texture> LargeCore = new(() => Round(EnemyFirePalette.Orange, core: 0.3f, edge: 0.84f, "bullet-large"));
+    static readonly Lazy<Texture> NeedleCore = new(() => Needle(EnemyFirePalette.Yellow, "bullet-needle"));
+    static readonly Lazy<Texture> OrbGlow = new(() => Orb(EnemyFirePalette.Crimson, "bullet-orb"));
     static readonly Lazy<Texture> PlayerBolt = new(() => Bolt("bullet-player"));
     static readonly Lazy<Texture> SparkStar = new(() => Spark("spark"));
 
@@ -25,48 +25,49 @@ internal static class BulletTextures
     public static Texture Player => PlayerBolt.Value;
     public static Texture SparkTexture => SparkStar.Value;
 
-    /// <summary>White inside <paramref name="rimStart"/>, white fading to the tint out to the dark edge at <paramref name="edge"/>.</summary>
-    static Texture Round(float rimStart, float edge, string name) => Texture.Create(Size, Size, (x, y) =>
+    /// <summary>
+    /// A white core out to half of <paramref name="core"/>, turning into <paramref name="hue"/> by <paramref name="core"/>;
+    /// the hue's ring runs out to the dark edge at <paramref name="edge"/>.
+    /// </summary>
+    static Texture Round(Color hue, float core, float edge, string name) => Texture.Create(Size, Size, (x, y) =>
     {
         float r = Radius(x, y);
         if (r > 1f) return Color.Clear;
-        if (r > edge) return new Color(0f, 0f, 0f, 0.8f * (1f - (r - edge) / (1f - edge)));
-        if (r <= rimStart) return Color.White;
-        // Texture white is multiplied by the renderer's tint: the rim is grey here so the tint shows saturated.
-        float t = (r - rimStart) / (edge - rimStart);
-        float v = 1f - 0.55f * MathF.Min(1f, t * 1.6f);
-        return new Color(v, v, v, 1f);
+        if (r > edge) return Outline(1f - (r - edge) / (1f - edge));
+        return CoreToRim(hue, (r - core * 0.5f) / (core * 0.5f));
     }, name);
 
-    /// <summary>A long thin lozenge along the picture's y axis: white spine, tinted flanks, dark outline.</summary>
-    static Texture Needle(string name) => Texture.Create(Size, Size, (x, y) =>
+    /// <summary>
+    /// A spindle along the picture's y axis: full width over most of its length and pointed at the ends, so the
+    /// shard stays a solid stroke on screen rather than a sliver; white spine, coloured flanks, dark outline.
+    /// </summary>
+    static Texture Needle(Color hue, string name) => Texture.Create(Size, Size, (x, y) =>
     {
         float u = (x + 0.5f) / Size * 2f - 1f;
         float v = (y + 0.5f) / Size * 2f - 1f;
-        float width = 1f - MathF.Abs(v);
+        float width = 1f - v * v;
         if (width <= 0f) return Color.Clear;
         float across = MathF.Abs(u) / width;
         if (across > 1f) return Color.Clear;
-        if (across > 0.8f) return new Color(0f, 0f, 0f, 0.8f);
-        if (across < 0.35f) return Color.White;
-        float g = 1f - 0.55f * (across - 0.35f) / 0.45f;
-        return new Color(g, g, g, 1f);
+        if (across > 0.78f) return Outline(1f);
+        return CoreToRim(hue, (across - 0.3f) / 0.2f);
     }, name);
 
-    /// <summary>A white core, a tinted body and a halo that fades to nothing: drawn additively it glows.</summary>
-    static Texture Orb(string name) => Texture.Create(Size, Size, (x, y) =>
+    /// <summary>A white core, a coloured body inside a dark ring and a soft halo of the hue that fades to nothing.</summary>
+    static Texture Orb(Color hue, string name) => Texture.Create(Size, Size, (x, y) =>
     {
         float r = Radius(x, y);
         if (r > 1f) return Color.Clear;
-        if (r < 0.3f) return Color.White;
-        if (r < 0.6f)
-        {
-            float g = 1f - 0.5f * (r - 0.3f) / 0.3f;
-            return new Color(g, g, g, 1f);
-        }
-        float halo = 1f - (r - 0.6f) / 0.4f;
-        return new Color(0.5f, 0.5f, 0.5f, halo * halo * 0.7f);
+        if (r < 0.62f) return CoreToRim(hue, (r - 0.15f) / 0.15f);
+        if (r < 0.72f) return Outline(1f);
+        float halo = 1f - (r - 0.72f) / 0.28f;
+        return hue.WithAlpha(halo * halo * 0.6f);
     }, name);
+
+    /// <summary>White for <paramref name="t"/> ≤ 0, the full hue from 1 on; the rim keeps the hue at full strength.</summary>
+    static Color CoreToRim(Color hue, float t) => Color.Lerp(Color.White, hue.WithAlpha(1f), t);
+
+    static Color Outline(float strength) => EnemyFirePalette.Edge.WithAlpha(EnemyFirePalette.Edge.A * strength);
 
     /// <summary>A pale streak, brightest at the head (top) and gone at the tail.</summary>
     static Texture Bolt(string name) => Texture.Create(Size, Size, (x, y) =>

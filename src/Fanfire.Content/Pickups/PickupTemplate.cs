@@ -19,7 +19,13 @@ public static class PickupTemplate
     public const string Layer = "Pickup";
     const float Radius = 0.45f;
 
-    static readonly Lazy<Mesh> Face = new(() => Mesh.CreatePlane(1f));
+    /// <summary>
+    /// Side of the face in world units: big enough for the letter to read, small enough that a token drifting
+    /// through a volley leaves the bullets around it in view. The trigger sphere keeps its own, larger reach.
+    /// </summary>
+    public const float FaceSize = 0.65f;
+
+    static readonly Lazy<Mesh> Face = new(() => Mesh.CreatePlane(FaceSize));
 
     public static void Register(ResourceLibrary library)
     {

@@ -10,11 +10,16 @@ namespace Fanfire.Content.Scene;
 /// <summary>The boss warning, the wave-clear banner and the bomb cut-in, all hidden until the game shows them.</summary>
 internal static class Banners
 {
+    /// <summary>Height of the boss warning's centre above the screen's middle: under the boss bar's caption.</summary>
+    const float WarningY = 288f;
+
     public static void Build(World world, SceneObject root, MainGame game)
     {
-        var warning = UiKit.Node(world, "Warning", root, 0f, 150f, active: false);
-        var band = UiKit.Box(world, warning, "Band", 660, 90, 0f, 0f, UiKit.Danger.WithAlpha(0.55f), 5);
-        UiKit.Label(world, band.SceneObject, "Text", "WARNING", 60, 0f, 0f, 600, depth: 6);
+        // A thin, see-through strip just under the boss bar: the boss arrives with its first volley, and a banner
+        // across the middle of the field would hide that volley just as it matters.
+        var warning = UiKit.Node(world, "Warning", root, 0f, WarningY, active: false);
+        var band = UiKit.Box(world, warning, "Band", 480, 38, 0f, 0f, UiKit.Danger.WithAlpha(0.3f), 5);
+        UiKit.Label(world, band.SceneObject, "Text", "WARNING", 30, 0f, 0f, 440, depth: 6);
         var anim = warning.AddComponent(new AnimationPlayer { playAutomatically = false });
         warning.AddComponent(new WarningPanel { anim = anim });
         game.warningObject = warning;

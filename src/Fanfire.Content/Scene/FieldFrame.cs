@@ -10,7 +10,7 @@ namespace Fanfire.Content.Scene;
 /// the frame they show in the strips between the walls and the HUD panels. The frame lies on a layer of its own that
 /// the scene camera skips; a second camera on the same spot draws only that layer, after the scene (bullets
 /// included) and with a fresh depth buffer, so the frame covers whatever is outside the walls. The top stays open:
-/// enemies enter from there.
+/// enemies enter from there, out of the horizon.
 /// </summary>
 internal static class FieldFrame
 {
@@ -46,11 +46,14 @@ internal static class FieldFrame
         var plane = Mesh.CreatePlane(1f);
         float x = width / 2f + WallOuter;
         float bottom = -depth / 2f - WallOuter;
-        Band(world, root, "Left", plane, shade, new Vector3(-x - Reach / 2f, Height, 0f), new Vector2(Reach, 2f * Reach));
-        Band(world, root, "Right", plane, shade, new Vector3(x + Reach / 2f, Height, 0f), new Vector2(Reach, 2f * Reach));
+        float top = depth / 2f + WallOuter;
+        // The sides end at the field's top edge, so the horizon past it spans the whole width of the screen.
+        float sideLength = top - bottom + Reach;
+        float sideCentre = (top + bottom - Reach) / 2f;
+        Band(world, root, "Left", plane, shade, new Vector3(-x - Reach / 2f, Height, sideCentre), new Vector2(Reach, sideLength));
+        Band(world, root, "Right", plane, shade, new Vector3(x + Reach / 2f, Height, sideCentre), new Vector2(Reach, sideLength));
         Band(world, root, "Bottom", plane, shade, new Vector3(0f, Height, bottom - Reach / 2f), new Vector2(2f * x, Reach));
         // A thin lit line along the inner edge, so the field ends on a crisp border instead of a fade.
-        float top = depth / 2f + WallOuter;
         float span = top - bottom;
         Band(world, root, "Left Rim", plane, rim, new Vector3(-x - Edge / 2f, Height, bottom + span / 2f), new Vector2(Edge, span));
         Band(world, root, "Right Rim", plane, rim, new Vector3(x + Edge / 2f, Height, bottom + span / 2f), new Vector2(Edge, span));

@@ -9,8 +9,8 @@ namespace Fanfire.Content.Scene;
 
 /// <summary>
 /// The playfield: a camera looking down at a slight tilt, a scrolling floor, walls on the "Wall" layer around a
-/// field 12 wide and 16 deep centred on x 0 with a dark frame outside them, the parent of everything spawned, the
-/// player and its entry point.
+/// field 12 wide and 16 deep centred on x 0 with a dark frame outside them and a haze past the far end, the parent
+/// of everything spawned, the player and its entry point.
 /// </summary>
 internal sealed class Playfield
 {
@@ -45,6 +45,7 @@ internal sealed class Playfield
 
         BuildFloor(world);
         BuildWalls(world);
+        FieldHorizon.Build(world, Width, Depth);
         FieldFrame.Build(world, field.Camera, Width, Depth);
 
         field.SceneTrans = world.CreateObject("Scene").Transform;
@@ -68,8 +69,8 @@ internal sealed class Playfield
         var plane = Mesh.CreatePlane(1f);
         var scroll = floor.AddComponent<FieldScroll>();
         scroll.tileLength = Depth;
-        scroll.first = Tile(world, floor, plane, material, 0f);
-        scroll.second = Tile(world, floor, plane, material, Depth);
+        scroll.tiles = [Tile(world, floor, plane, material, 0f), Tile(world, floor, plane, material, Depth),
+            Tile(world, floor, plane, material, 2f * Depth)];
     }
 
     static Transform Tile(World world, SceneObject floor, Mesh plane, Material material, float z)

@@ -43,11 +43,11 @@ public sealed class CombatContentTests : IDisposable
     [Fact]
     public void Enemy_kinds_differ_in_look_and_size()
     {
-        var looks = new HashSet<(Vector2, Color)>();
+        var looks = new HashSet<(Vector2, Texture?)>();
         foreach (var path in BulletTemplates.EnemyKinds)
         {
             var billboard = PoolingManager.GetInstance().GetObject(path)!.GetComponent<BillboardRenderer>()!;
-            looks.Add((billboard.Size, billboard.Color));
+            looks.Add((billboard.Size, billboard.Texture));
         }
         Assert.Equal(BulletTemplates.EnemyKinds.Length, looks.Count);
     }
