@@ -27,8 +27,11 @@ internal static class PlayerFigure
     public static readonly Color GunColor = new(0.5f, 0.55f, 1f);
     static readonly Color Rim = new(0.5f, 0.95f, 1f, 0.65f);
 
-    /// <summary>The hit-capsule marker's core and ring: white inside magenta, unlike any cool part of the figure.</summary>
-    public static readonly Color MarkerRing = new(1f, 0.25f, 0.6f);
+    /// <summary>
+    /// The hit-capsule marker's ring around its white core: lime, a hue no enemy bullet and no part of the figure
+    /// has, since the marker is the one thing drawn over enemy fire and must never be taken for a bullet.
+    /// </summary>
+    public static readonly Color MarkerRing = new(0.55f, 1f, 0.3f);
 
     /// <summary>The graze ring: the cool pale blue of the player's shots, faint enough to leave fire readable.</summary>
     public static readonly Color GrazeRingColor = new(0.55f, 0.85f, 1f, 0.35f);

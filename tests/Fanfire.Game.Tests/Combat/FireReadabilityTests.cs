@@ -61,6 +61,21 @@ public sealed class FireReadabilityTests : IDisposable
             }
     }
 
+    // Guards the hitbox marker, drawn over enemy fire while focusing, wearing an enemy bullet's colour.
+    [Fact]
+    public void The_hitbox_marker_is_told_apart_from_every_enemy_kind()
+    {
+        float marker = Hue(PlayerFigure.MarkerRing);
+        foreach (var kind in BulletTemplates.EnemyKinds)
+        {
+            float hue = Hue(DrawnTexels(Billboard(kind)).Where(c => c.A > 0.95f).MaxBy(Saturation));
+            float apart = MathF.Abs(marker - hue);
+            apart = MathF.Min(apart, 360f - apart);
+            Assert.True(apart >= 40f, $"the marker is {apart:0}° from {kind}");
+        }
+        Assert.NotInRange(marker, CoolFrom, CoolTo);
+    }
+
     // Guards against the shard shrinking back into a sliver that vanishes at speed.
     [Fact]
     public void The_needle_is_wide_and_long_enough_to_see()
