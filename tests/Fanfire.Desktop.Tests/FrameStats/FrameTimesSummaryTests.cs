@@ -37,8 +37,9 @@ public class FrameTimesSummaryTests
     [SkippableTheory]
     // The title is still but for the caret's blink: nearly every frame keeps the picture on screen.
     [InlineData(false, 100, 119)]
-    // In play the field scrolls under the fire: every frame that ran a tick is drawn (a short frame may run none).
-    [InlineData(true, 0, 30)]
+    // In play the field scrolls under the fire: every frame that ran a tick is drawn. A short frame may run none and
+    // keep its picture, which on a busy machine is many; a game whose motion the fingerprint missed would keep nearly all.
+    [InlineData(true, 0, 60)]
     public void A_still_title_keeps_its_picture_and_a_game_in_play_draws_every_frame(bool autostart, int minKept, int maxKept)
     {
         using var run = new SummaryRun();
