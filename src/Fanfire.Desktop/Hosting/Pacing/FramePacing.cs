@@ -43,12 +43,16 @@ internal sealed class FramePacing
     {
         int rate = _target.FramesPerSecond;
         if (rate != _appliedRate) Apply(rate);
-        if (_limiting || (!presented && rate != FrameRateSetting.Unlimited))
+        if (_limiting)
         {
             _limiter.WaitForNextFrame();
             return;
         }
-        if (rate == FrameRateSetting.Unlimited || !_watch.Add(_clock.Now, _clock.Frequency, _target.DisplayRefreshHz)) return;
+        if (rate == FrameRateSetting.Unlimited) return;
+        if (!presented) _limiter.WaitForNextFrame();
+        // Kept frames count too: held to the rate, they add no more than vsync would, while the presented frames
+        // between them still show whether vsync holds those (counting those alone, a still menu hid it).
+        if (!_watch.Add(_clock.Now, _clock.Frequency, _target.DisplayRefreshHz)) return;
         _limiting = true;
         Log.Info($"Frame pacing: vsync is not honoured here ({_watch.FramesPerSecondSeen:0} frames a second at the display's {_target.DisplayRefreshHz} Hz); a limiter paces {rate} fps.");
     }

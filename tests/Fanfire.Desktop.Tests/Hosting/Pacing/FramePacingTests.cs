@@ -81,7 +81,21 @@ public class FramePacingTests
             window.Pacing.AfterFrame(presented: false);
         }
         Assert.InRange(window.Clock.Ms - start, 2000.0 - 2 * 16.7, 2000.0 + 16.7);
-        Assert.False(window.Pacing.IsLimiting, "vsync was judged from frames it never saw");
+        Assert.False(window.Pacing.IsLimiting, "kept frames held to the rate were taken for vsync ignored");
+    }
+
+    [Fact]
+    public void Kept_frames_between_fast_presented_ones_do_not_hide_that_vsync_is_ignored()
+    {
+        // Guards a menu that keeps every other picture: its presented frames ran unpaced, fewer than the refresh a
+        // second on their own, and the limiter never came in.
+        var window = new Window(60, 60);
+        for (int i = 0; i < 120 && !window.Pacing.IsLimiting; i++)
+        {
+            window.Clock.Advance(3.0);
+            window.Pacing.AfterFrame(presented: i % 2 == 0);
+        }
+        Assert.True(window.Pacing.IsLimiting);
     }
 
     [Fact]
