@@ -3,7 +3,7 @@ using Fanfire.Engine.Rendering;
 namespace Fanfire.Content.Scene;
 
 /// <summary>
-/// The game-over mascot: a round violet creature with a cyan-tipped antenna and big cool eyes, outlined in the
+/// The game-over mascot: a round violet creature with a cyan knob on its crown and big cool eyes, outlined in the
 /// UI's navy so it reads on the dim panel. Calm it smiles; slapped it squeezes its eyes shut, gapes, blushes and
 /// sheds a tear. Painted back to front, with soft edges on every shape so it stays smooth when scaled.
 /// </summary>
@@ -30,11 +30,9 @@ internal static class MascotFace
         float u = (x + 0.5f) / (Size / 2f) - 1f, v = (y + 0.5f) / (Size / 2f) - 1f;
         var c = Color.Clear;
 
-        float ball = Circle(u, v, 0f, 0.86f, 0.09f);
-        Paint(ref c, Ink, Cover(ball - 0.035f));
-        Paint(ref c, Iris, Cover(ball));
-        float stalk = MathF.Max(MathF.Abs(u) - 0.025f, MathF.Abs(v - 0.72f) - 0.08f);
-        Paint(ref c, Ink, Cover(stalk));
+        float knob = Circle(u, v, 0f, 0.84f, 0.085f);
+        Paint(ref c, Ink, Cover(knob - 0.035f));
+        Paint(ref c, Iris, Cover(knob));
 
         float body = Ellipse(u, v, 0f, -0.05f, 0.86f, 0.8f);
         Paint(ref c, Ink, Cover(body - 0.06f));
