@@ -1,6 +1,6 @@
-using System.Numerics;
 using Fanfire.Content.Bomb;
 using Fanfire.Engine.Animation;
+using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Fx;
 using Fanfire.Game.GameFlow;
@@ -30,9 +30,13 @@ internal static class Banners
         game.waveClearObject = clear;
 
         var cutIn = UiKit.Node(world, "Bombing Cut In", root, 0f, -40f, active: false);
-        var cutBand = UiKit.Box(world, cutIn, "Cut In Band", 660, 120, 0f, 0f, UiKit.Bomb.WithAlpha(0.6f), 5);
-        cutBand.Transform.LocalEulerAngles = new Vector3(0f, 0f, 6f);
-        UiKit.Label(world, cutIn, "Cut In Text", "BOMB!", 72, 0f, 0f, 600, depth: 6);
+        var cutBand = UiKit.Box(world, cutIn, "Cut In Band", CutInBand.Width, CutInBand.Height, 0f, 0f, Color.White, 5);
+        cutBand.Texture = CutInBand.Create();
+        var text = UiKit.Label(world, cutIn, "Cut In Text", "BOMB", 88, 0f, 0f, 600, depth: 7);
+        // A cool drop under the white word gives it weight against the band; as a child it scales with the word.
+        var drop = UiKit.Label(world, text.SceneObject, "Cut In Text Drop", "BOMB", 88, 5f, -5f, 600, depth: 6);
+        drop.Color = UiKit.Cool;
+        drop.Outline = false;
         BombCutIn.Attach(world, cutIn);
         game.bombingCutInObject = cutIn;
     }

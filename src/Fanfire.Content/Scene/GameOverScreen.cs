@@ -59,9 +59,9 @@ internal static class GameOverScreen
         var mascot = UiKit.Widget<UIWidget>(world, screen, "Tiko", 150, 150, 0f, -165f, 2);
         mascot.SceneObject.SetActive(false);
         var normal = UiKit.Widget<UITexture>(world, mascot.SceneObject, "Tiko Normal", 130, 130, 0f, 0f, 3);
-        normal.Texture = SceneTextures.Mascot(hurt: false);
+        normal.Texture = MascotFace.Create(hurt: false);
         var hurt = UiKit.Widget<UITexture>(world, mascot.SceneObject, "Tiko Hurt", 130, 130, 0f, 0f, 3);
-        hurt.Texture = SceneTextures.Mascot(hurt: true);
+        hurt.Texture = MascotFace.Create(hurt: true);
         hurt.SceneObject.SetActive(false);
         UiKit.Label(world, mascot.SceneObject, "Tiko Hint", "tap me", 16, 0f, -78f, 120).Color = UiKit.Soft;
 

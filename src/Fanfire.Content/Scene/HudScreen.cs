@@ -76,6 +76,7 @@ internal static class HudScreen
         var shoot = UiKit.Widget<UITexture>(world, hand, "Shoot Button", 120, 44, 0f, -120f, 3);
         // The one accent colour, like every other control, so buttons read as buttons.
         shoot.Color = UiKit.Accent;
+        shoot.Texture = ButtonPlate.Create(shoot.Width, shoot.Height);
         var shootCaption = UiKit.Label(world, shoot.SceneObject, "Shoot Label", "SHOOT (Q)", 20, 0f, 0f, 116);
         shootCaption.Color = UiKit.Outline;
         shootCaption.Outline = false;

@@ -2,7 +2,7 @@ using Fanfire.Engine.Rendering;
 
 namespace Fanfire.Content.Scene;
 
-/// <summary>Procedural pictures of the scene: the field, the side-panel stars, round gauges and the mascot's two faces.</summary>
+/// <summary>Procedural pictures of the scene: the field, the side-panel stars, and round gauges.</summary>
 internal static class SceneTextures
 {
     /// <summary>A dark navy-violet floor with faint lanes, low in contrast so bullets stay readable over it.</summary>
@@ -39,34 +39,4 @@ internal static class SceneTextures
         float r = MathF.Sqrt(dx * dx + dy * dy);
         return r is > 0.82f and <= 1f ? Color.White : Color.Clear;
     }, "ring");
-
-    /// <summary>The mascot: a round creature, calm (eyes open, smile) or slapped (squeezed eyes, open mouth, blush).</summary>
-    public static Texture Mascot(bool hurt) => Texture.Create(96, 96, (x, y) =>
-    {
-        float u = (x + 0.5f) / 48f - 1f, v = (y + 0.5f) / 48f - 1f;
-        float r = MathF.Sqrt(u * u + v * v * 1.1f);
-        if (r > 0.95f) return Color.Clear;
-        var body = hurt ? new Color(1f, 0.6f, 0.55f) : new Color(1f, 0.78f, 0.35f);
-        if (r > 0.88f) return new Color(0.15f, 0.08f, 0.05f);
-        foreach (float ex in stackalloc float[] { -0.33f, 0.33f })
-        {
-            float du = u - ex, dv = v - 0.2f;
-            if (hurt)
-            {
-                if (MathF.Abs(dv - MathF.Abs(du) * 0.6f + 0.05f) < 0.04f && MathF.Abs(du) < 0.14f) return new Color(0.15f, 0.08f, 0.05f);
-            }
-            else if (du * du + dv * dv < 0.011f) return new Color(0.15f, 0.08f, 0.05f);
-            if (hurt && (du * du + (v + 0.12f) * (v + 0.12f)) < 0.012f) return new Color(1f, 0.35f, 0.4f);
-        }
-        if (hurt)
-        {
-            float dm = u * u + (v + 0.35f) * (v + 0.35f) * 2f;
-            if (dm < 0.03f) return new Color(0.4f, 0.05f, 0.1f);
-        }
-        else if (MathF.Abs(v + 0.3f + u * u * 0.9f) < 0.035f && MathF.Abs(u) < 0.3f)
-        {
-            return new Color(0.15f, 0.08f, 0.05f);
-        }
-        return body;
-    }, hurt ? "mascot hurt" : "mascot");
 }

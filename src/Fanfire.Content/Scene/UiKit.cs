@@ -66,6 +66,7 @@ internal static class UiKit
         Action onClick, int depth = 3)
     {
         var face = Box(world, parent, name, width, height, x, y, Accent, depth);
+        face.Texture = ButtonPlate.Create(width, height);
         var caption = Label(world, face.SceneObject, name + " Label", text, Math.Min(28, height / 2), 0f, 0f, width - 8, depth: depth + 1);
         caption.Color = Outline;
         caption.Outline = false;
