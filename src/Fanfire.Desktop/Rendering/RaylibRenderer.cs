@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.Timing;
@@ -25,7 +26,7 @@ public sealed class RaylibRenderer : IDisposable
     readonly UiDrawer _ui;
     readonly RaylibTextMeasurer _measurer;
     readonly ScreenEffects _effects;
-    readonly FrameReuse _reuse = new(System.Diagnostics.Stopwatch.Frequency);
+    readonly FrameReuse _reuse = new(Stopwatch.Frequency);
     long _frame;
     bool _disposed;
 
@@ -67,9 +68,6 @@ public sealed class RaylibRenderer : IDisposable
         ui.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    /// <summary>Frames that left the last picture on screen, since it had not changed (<see cref="PresentFrame"/>).</summary>
-    public long FramesKept => _reuse.FramesKept;
-
     /// <summary>
     /// Draws and presents the frame, unless it would show exactly the picture already on screen: then only the input
     /// is polled (which presenting would have done) and false is returned. A screenshot frame is always drawn, and so
@@ -80,7 +78,7 @@ public sealed class RaylibRenderer : IDisposable
         if (screenshotPath == null && mayKeep)
         {
             ulong outline = PictureFingerprint.Outline(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), world.Time.UnscaledTime);
-            if (!_reuse.MustDraw(outline, System.Diagnostics.Stopwatch.GetTimestamp(), world, static w => PictureFingerprint.Detail(w)))
+            if (!_reuse.MustDraw(outline, Stopwatch.GetTimestamp(), world, static w => PictureFingerprint.Detail(w)))
             {
                 Raylib.PollInputEvents();
                 return false;
