@@ -19,6 +19,9 @@ namespace Fanfire.Engine.Projectiles;
 /// that collider's object is on the <see cref="WallLayerName"/> layer, <see cref="OnGraze"/> when it stops touching
 /// one (it passed by), and <see cref="OnRanOut"/> when its lifetime is over, just before the engine releases it.
 /// Other behaviours on the object hear the same contacts in component order.</item>
+/// <item><b>Change.</b> <see cref="ChangeAfter"/> before or during a flight gives it one timed change: that long
+/// after the launch it takes a new speed and turns by some degrees, or turns to face the world's aim point (see
+/// <see cref="SetAimPoint"/>), and flies on from the next frame. A landing drops a change that has not come.</item>
 /// <item><b>Release.</b> <see cref="Release"/> now, or <see cref="ReleaseAfter"/> some seconds of game time later.
 /// Releasing deactivates the object, which hands a pooled object back to its pool; deactivating it any other way
 /// ends the flight too, and stops every delayed release.</item>
@@ -60,6 +63,13 @@ public class Projectile : Behaviour
     TimedRelease? _firstRelease;
     List<TimedRelease>? _moreReleases;
 
+    // The one timed change of this flight, kept on the projectile so a curtain of thousands allocates nothing:
+    // seconds from the launch (NaN when none), then what it does.
+    float _changeAfter = float.NaN;
+    float _changeSpeed;
+    float _changeTurn;
+    bool _changeAims;
+
     /// <summary>Units per second along the heading; 1 until set.</summary>
     public float Speed
     {
@@ -99,6 +109,33 @@ public class Projectile : Behaviour
         RunSequence(release);
     }
 
+    /// <summary>
+    /// Gives the flight one change <paramref name="seconds"/> of game time after its launch (a later call replaces
+    /// it): the speed becomes <paramref name="newSpeed"/> when that is positive, and the heading turns by
+    /// <paramref name="turn"/> degrees, or, when <paramref name="aim"/> is set, faces the world's aim point (with no
+    /// aim point, the heading stays). Not positive or not finite <paramref name="seconds"/> gives no change.
+    /// </summary>
+    public void ChangeAfter(float seconds, float newSpeed, float turn, bool aim)
+    {
+        _changeAfter = seconds > 0f && float.IsFinite(seconds) ? seconds : float.NaN;
+        _changeSpeed = newSpeed;
+        _changeTurn = float.IsFinite(turn) ? turn : 0f;
+        _changeAims = aim;
+        if (_slot >= 0) _flight!.MarkStale(_slot);
+    }
+
+    /// <summary>A change set and not yet come.</summary>
+    public bool HasPendingChange => !float.IsNaN(_changeAfter);
+
+    /// <summary>
+    /// The point aimed changes turn to in <paramref name="world"/>, as the game last set it (usually once a frame,
+    /// the player's position); read only when a change comes.
+    /// </summary>
+    public static void SetAimPoint(World world, Vector3 point) => world.GetSystem<ProjectileFlight>().SetAimPoint(point);
+
+    /// <summary>No aim point in <paramref name="world"/> any more: aimed changes keep their heading.</summary>
+    public static void ClearAimPoint(World world) => world.GetSystem<ProjectileFlight>().ClearAimPoint();
+
     /// <summary>The projectile began to touch <paramref name="other"/>, which is not a wall.</summary>
     protected virtual void OnHit(Collider other) { }
 
@@ -134,6 +171,7 @@ public class Projectile : Behaviour
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
+        _changeAfter = float.NaN;
         if (_slot >= 0) _flight!.Land(_slot);
     }
 
@@ -160,9 +198,42 @@ public class Projectile : Behaviour
 
     internal void NotifyRanOut() => OnRanOut();
 
+    /// <summary>Game time of the lifetime's end, at full precision.</summary>
+    internal double EndsAt => _launchTime + _lifeTime;
+
+    /// <summary>
+    /// Makes the pending change if it is due by <paramref name="now"/>: turns the transform and sets the speed, both
+    /// of which have the next step work the heading out again. Aimed changes face <paramref name="aimPoint"/>.
+    /// </summary>
+    internal void ChangeIfDue(double now, Vector3? aimPoint)
+    {
+        if (!HasPendingChange || now < _launchTime + _changeAfter) return;
+        _changeAfter = float.NaN;
+        var transform = Transform;
+        var angles = transform.LocalEulerAngles;
+        float yaw = angles.Y;
+        if (_changeAims)
+        {
+            if (aimPoint is { } point) yaw = YawTowards(transform.Position, point, yaw);
+        }
+        else yaw += _changeTurn;
+        if (yaw != angles.Y) transform.LocalEulerAngles = new Vector3(angles.X, yaw, angles.Z);
+        if (_changeSpeed > 0f) Speed = _changeSpeed;
+        else _flight!.MarkStale(_slot);
+    }
+
+    /// <summary>The heading (0 = +z, 90 = +x) from <paramref name="from"/> to <paramref name="to"/>; the fallback when they share a vertical line.</summary>
+    static float YawTowards(Vector3 from, Vector3 to, float fallback)
+    {
+        float dx = to.X - from.X;
+        float dz = to.Z - from.Z;
+        if (!(dx * dx + dz * dz > 0f)) return fallback;
+        return MathF.Atan2(dx, dz) * 180f / MathF.PI;
+    }
+
     /// <summary>
     /// Works out the flight's step per second from the local yaw and the speed, whether the parent lets a world step
-    /// be a local one, and when the lifetime ends: on the first step, and again whenever the transform was changed
+    /// be a local one, and when the lifetime ends or the change comes: on the first step, and again whenever the transform was changed
     /// by anything but the flight or the speed or lifetime was set.
     /// </summary>
     internal void Rehead(ref ProjectileFlight.Heading heading)
@@ -179,7 +250,9 @@ public class Projectile : Behaviour
         }
         heading.CosSpeed = _headingCos * _speed;
         heading.SinSpeed = _headingSin * _speed;
-        heading.EndsAt = _launchTime + _lifeTime;
+        // A change due before the end is looked at when it comes, as an ending would be; the flight then asks which came.
+        double endsAt = EndsAt;
+        heading.DueAt = HasPendingChange ? Math.Min(endsAt, _launchTime + _changeAfter) : endsAt;
         var parent = transform.Parent;
         heading.PlainParent = parent is null || parent.IsTranslationOnly;
     }

@@ -6,7 +6,8 @@ namespace Fanfire.Engine.Projectiles;
 
 /// <summary>
 /// Flies every <see cref="Projectile"/> of a world in one pass at the start of the per-frame hooks, from a dense
-/// array of what a frame of flight needs: a step per second along the heading, when the lifetime ends, and the
+/// array of what a frame of flight needs: a step per second along the heading, when the lifetime ends or the
+/// flight's one change comes, and the
 /// transform to move. A projectile's own object is read only when its heading may have changed (its transform was
 /// changed by anything but this pass, or its speed or lifetime was set), so a frame of 20,000 projectiles reads
 /// 48 bytes and writes 4 of each here, plus their transforms, instead of every object and a per-frame hook each.
@@ -29,9 +30,21 @@ internal sealed class ProjectileFlight : WorldSystem
     int[] _seenVersions = new int[256];
     int _count;
     readonly Stack<int> _freeSlots = new();
-    // Flights whose lifetime ended this pass (slot and launch number), ended once every projectile has moved.
+    // Flights whose lifetime ended or whose change came this pass (slot and launch number), seen to once every
+    // projectile has moved.
     long[] _expired = new long[64];
     Component[] _removing = new Component[64];
+    // Where aimed changes turn to; the game sets it, usually once a frame.
+    Vector3 _aimPoint;
+    bool _hasAimPoint;
+
+    public void SetAimPoint(Vector3 point)
+    {
+        _aimPoint = point;
+        _hasAimPoint = true;
+    }
+
+    public void ClearAimPoint() => _hasAimPoint = false;
 
     public int Add(Projectile projectile)
     {
@@ -104,14 +117,14 @@ internal sealed class ProjectileFlight : WorldSystem
             if (!e.Heading.PlainParent) step = e.Projectile!.ToParentSpace(transform, step);
             transform.LocalPosition += step;
             seen = transform.Version;
-            if (now >= e.Heading.EndsAt)
+            if (now >= e.Heading.DueAt)
             {
                 if (expired == _expired.Length) Array.Resize(ref _expired, expired * 2);
                 _expired[expired++] = ((long)i << 32) | (uint)e.Launches;
             }
         }
         if (expired > 1 && MemoryHint.IsOn(HintSite.FlightEndings)) PrefetchRemovals(expired);
-        for (int k = 0; k < expired; k++) EndFlight(_expired[k]);
+        for (int k = 0; k < expired; k++) EndFlight(_expired[k], now);
     }
 
     /// <summary>
@@ -129,13 +142,19 @@ internal sealed class ProjectileFlight : WorldSystem
 
     /// <summary>
     /// An earlier ending's hooks may have ended this flight already, destroyed the projectile, or started a new
-    /// flight in the slot: only the flight that ran out goes, and the game's notice cannot stop the frame.
+    /// flight in the slot: only the flight that ran out goes, and the game's notice cannot stop the frame. A flight
+    /// whose change came makes it and flies on unless its lifetime is over too.
     /// </summary>
-    void EndFlight(long flight)
+    void EndFlight(long flight, double now)
     {
         int slot = (int)(flight >> 32);
         if ((uint)_entries[slot].Launches != (uint)flight) return;
         var projectile = _entries[slot].Projectile!;
+        if (projectile.HasPendingChange)
+        {
+            projectile.ChangeIfDue(now, _hasAimPoint ? _aimPoint : null);
+            if (now < projectile.EndsAt) return;
+        }
         try
         {
             projectile.NotifyRanOut();
@@ -152,8 +171,8 @@ internal sealed class ProjectileFlight : WorldSystem
     {
         public float CosSpeed;
         public float SinSpeed;
-        /// <summary>Launch time plus lifetime, at full precision.</summary>
-        public double EndsAt;
+        /// <summary>Launch time plus lifetime, or the change's time when that comes first; at full precision.</summary>
+        public double DueAt;
         /// <summary>No parent, or one whose world matrix neither turns nor scales: a world step is a local step.</summary>
         public bool PlainParent;
     }

@@ -97,7 +97,7 @@ public partial class AIActor
         }
     }
 
-    /// <summary>One use of a skill inside an attack sequence: its clip, or one bullet aimed, turned or straight.</summary>
+    /// <summary>One use of a skill inside an attack sequence: its clip, or its row of bullets aimed, turned or straight.</summary>
     void FireSkillShot(SkillDataObject sdo, int currentCount)
     {
         if (!string.IsNullOrEmpty(sdo.animationName))
@@ -113,6 +113,6 @@ public partial class AIActor
             rotation = (sdo.rotationClockwise ? -1f : 1f) * sdo.frequency * 360f * (currentCount / sdo.attackRate);
         else
             rotation = sdo.dir;
-        Shooting(sdo.prefabName ?? string.Empty, rotation, sdo.speed);
+        FireSkillPattern(sdo, rotation, currentCount);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fanfire.Engine.Projectiles;
 using Fanfire.Game.Input;
 
 namespace Fanfire.Game.Actors;
@@ -62,7 +63,19 @@ public partial class ActionActor : Actor
     protected override void OnFrame()
     {
         base.OnFrame();
-        var command = Command;
+        Act(Command);
+        // Bullets that re-aim in flight turn to where the player stood at the end of the last frame.
+        Projectile.SetAimPoint(World, Transform.Position);
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        Projectile.ClearAimPoint(World);
+    }
+
+    void Act(PlayerCommand command)
+    {
         // The bomb does not ask for control: a full gauge can go off during the entry walk and after death.
         if (command.Bomb) Bombing();
         if (!canControll) return;

@@ -26,26 +26,8 @@ public partial class Actor
     /// Fires one bullet of the template at <paramref name="prefabName"/>, turned <paramref name="rotation"/> degrees
     /// from the actor's heading, at <paramref name="newSpeed"/> when that is positive (else the template's speed).
     /// </summary>
-    public void Shooting(string prefabName, float rotation, float newSpeed)
-    {
-        // Only skills fire single shots, so a path that leads nowhere is the skill catalog's.
-        var shot = PoolingManager.GetInstance().GetObject(prefabName, SkillDataObject.ResourcePath);
-        if (shot is null)
-        {
-            if (prefabName.Length == 0)
-                MissingReferences.Template(SkillDataObject.ResourcePath, prefabName, "is empty", "the skill fires nothing");
-            return;
-        }
-        SceneRoot.Place(shot, MuzzlePosition);
-        var bullet = shot.GetComponent<Bullet>();
-        if (bullet != null)
-        {
-            bullet.Setup(this, STR, 1, false);
-            if (newSpeed > 0f) bullet.speed = newSpeed;
-            shot.Transform.LocalEulerAngles = new Vector3(0f, LocalYaw + rotation, 0f);
-        }
-        shot.SetActive(true);
-    }
+    public void Shooting(string prefabName, float rotation, float newSpeed) =>
+        FireBullet(prefabName, MuzzlePosition, rotation, newSpeed, null);
 
     /// <summary>
     /// Event target: the attribute-driven fan of the template at <paramref name="prefabName"/>. Vitality sets how
@@ -73,7 +55,8 @@ public partial class Actor
     /// <summary>
     /// Event target: one bullet per skill id of the comma-separated <paramref name="skillIDList"/>. Empty pieces are
     /// skipped; an unknown id or a piece that is not a whole number ends the list with a warning, keeping the
-    /// bullets already fired. Locked skills aim at the player; turning skills are not fired from here.
+    /// bullets already fired. Locked skills aim at the player; turning skills are not fired from here. Each skill
+    /// fires its whole row; its gap stays in the middle, since a clip owns no shot count.
     /// </summary>
     public virtual void CB_ShootBySkillID(string skillIDList)
     {
@@ -152,16 +135,15 @@ public partial class Actor
             return false;
         }
 
-        var prefabName = skill.prefabName ?? string.Empty;
         if (skill.isLock && LockTarget() is { } target)
         {
             float yaw = LocalYaw;
             float theta = AimYaw(MuzzlePosition, target.Transform.Position, yaw);
-            Shooting(prefabName, theta - yaw, skill.speed);
+            FireSkillPattern(skill, theta - yaw, ClipShotNumber);
         }
         else if (!skill.isRotation)
         {
-            Shooting(prefabName, skill.dir, skill.speed);
+            FireSkillPattern(skill, skill.dir, ClipShotNumber);
         }
         return true;
     }

@@ -43,6 +43,33 @@ public sealed class SkillDataObject
     /// <summary>Template path of the bullet.</summary>
     public string? prefabName;
 
+    /// <summary>Bullets per shot.</summary>
+    public int count = 1;
+
+    /// <summary>Degrees of the arc the bullets of a shot spread over, centred on the shot's direction; 360 is a full ring.</summary>
+    public float spread;
+
+    /// <summary>When positive, the bullets stand on a line this many units wide across the shot's direction (a wall) instead of an arc.</summary>
+    public float width;
+
+    /// <summary>Bullets left out in the middle of the arc or line.</summary>
+    public int gap;
+
+    /// <summary>Bullets the gap moves along the row per shot, wrapping round.</summary>
+    public float gapShift;
+
+    /// <summary>When positive, seconds of flight after which each bullet changes once.</summary>
+    public float changeTime = -1f;
+
+    /// <summary>The bullet's speed after its change; 0 or less keeps it.</summary>
+    public float changeSpeed = -1f;
+
+    /// <summary>Degrees the bullet turns at its change.</summary>
+    public float changeTurn;
+
+    /// <summary>At its change the bullet turns to face the player instead.</summary>
+    public bool changeAim;
+
     float _duration = -1f;
 
     /// <summary>Seconds the skill keeps firing; a negative stored value reads as <see cref="MoveParameter.Forever"/>.</summary>
@@ -55,7 +82,7 @@ public sealed class SkillDataObject
     /// <summary>Replaces the catalog with the records at <paramref name="jsonName"/>; a missing or malformed file changes nothing.</summary>
     public static void LoadData(string jsonName)
     {
-        var loaded = DataFile.Read<List<SkillDataObject>>(jsonName);
+        var loaded = DataFile.Read<List<SkillDataObject>>(jsonName, SkillLimits.Apply);
         if (loaded != null) skillList = loaded;
     }
 

@@ -3,6 +3,7 @@ using Fanfire.Engine.Physics;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Combat;
+using Fanfire.Game.Data;
 using Fanfire.Game.Pool;
 using Fanfire.Game.Tests.Actors;
 
@@ -50,6 +51,35 @@ public static class CombatKit
         timer.selfdestruct_in = 30f;
         timer.JustDisable = true;
         return fx;
+    }
+
+    /// <summary>
+    /// A shooter at the origin for <paramref name="skillCatalog"/>, whose skills fire the test bullet (standing still
+    /// unless a skill gives it a speed). Dispose the scene through <see cref="EndSkills"/>.
+    /// </summary>
+    public static Actor SkillShooter(ActorScene scene, string skillCatalog)
+    {
+        ExpectHitSoundTrace(scene);
+        RegisterBullet(scene, speed: 0f);
+        scene.Resources.RegisterText(SkillDataObject.ResourcePath, skillCatalog);
+        SkillDataObject.ResetForTests();
+        return scene.MakeActor<Actor>("Shooter");
+    }
+
+    /// <summary>Ends a <see cref="SkillShooter"/> scene, leaving the next test an unloaded skill catalog.</summary>
+    public static void EndSkills(ActorScene scene)
+    {
+        SkillDataObject.ResetForTests();
+        scene.Dispose();
+    }
+
+    /// <summary>The test bullets in flight, in firing order.</summary>
+    public static List<Bullet> Fired()
+    {
+        var fired = new List<Bullet>();
+        foreach (var pooled in PoolingManager.GetInstance().UsingObjects(BulletPath))
+            fired.Add(pooled.SceneObject.GetComponent<Bullet>()!);
+        return fired;
     }
 
     /// <summary>Takes a bullet from the pool, arms it for <paramref name="owner"/> and fires it from <paramref name="at"/>.</summary>

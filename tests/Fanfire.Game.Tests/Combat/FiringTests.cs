@@ -2,9 +2,7 @@ using System.Numerics;
 using Fanfire.Engine.Animation;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Combat;
-using Fanfire.Game.Data;
 using Fanfire.Game.GameFlow;
-using Fanfire.Game.Pool;
 using Fanfire.Game.Tests.Actors;
 
 namespace Fanfire.Game.Tests.Combat;
@@ -28,27 +26,13 @@ public sealed class FiringTests : IDisposable
 
     public FiringTests()
     {
-        CombatKit.ExpectHitSoundTrace(_scene);
-        CombatKit.RegisterBullet(_scene, speed: 0f);
-        _scene.Resources.RegisterText(SkillDataObject.ResourcePath, SkillCatalog);
-        SkillDataObject.ResetForTests();
-        _shooter = _scene.MakeActor<Actor>("Shooter");
+        _shooter = CombatKit.SkillShooter(_scene, SkillCatalog);
         _shooter.Transform.LocalEulerAngles = new Vector3(0f, ShooterYaw, 0f);
     }
 
-    public void Dispose()
-    {
-        SkillDataObject.ResetForTests();
-        _scene.Dispose();
-    }
+    public void Dispose() => CombatKit.EndSkills(_scene);
 
-    List<Bullet> Fired()
-    {
-        var fired = new List<Bullet>();
-        foreach (var pooled in PoolingManager.GetInstance().UsingObjects(CombatKit.BulletPath))
-            fired.Add(pooled.SceneObject.GetComponent<Bullet>()!);
-        return fired;
-    }
+    static List<Bullet> Fired() => CombatKit.Fired();
 
     public static TheoryData<int, float[], float, int> FanTable => new()
     {

@@ -43,6 +43,10 @@ public sealed class EnemyAttackTests
             [180f, 202.5f, 225f, 247.5f, 270f, 247.5f, 225f, 202.5f] },
         // No player to aim at: a locked skill falls back to its direction.
         { "locked without a player", "\"isLock\": true, \"dir\": 30, \"attackRate\": 4, \"duration\": 1", [210f, 210f, 210f, 210f] },
+        // A row of four 10° apart turns as a whole; its one-bullet gap starts left of the middle and moves a slot a
+        // shot, wrapping round to the first slot on the fourth.
+        { "sweeping row with a moving gap", "\"isRotation\": true, \"frequency\": 0.25, \"attackRate\": 4, \"duration\": 1, \"count\": 4, \"spread\": 30, \"gap\": 1, \"gapShift\": 1",
+            [165f, 185f, 195f, 187.5f, 197.5f, 217.5f, 210f, 220f, 230f, 242.5f, 252.5f, 262.5f] },
     };
 
     [Theory]
