@@ -134,7 +134,7 @@ public class Projectile : Behaviour
     public static void SetAimPoint(World world, Vector3 point) => world.GetSystem<ProjectileFlight>().SetAimPoint(point);
 
     /// <summary>No aim point in <paramref name="world"/> any more: aimed changes keep their heading.</summary>
-    public static void ClearAimPoint(World world) => world.GetSystem<ProjectileFlight>().ClearAimPoint();
+    public static void ClearAimPoint(World world) => world.FindSystem<ProjectileFlight>()?.ClearAimPoint();
 
     /// <summary>The projectile began to touch <paramref name="other"/>, which is not a wall.</summary>
     protected virtual void OnHit(Collider other) { }
