@@ -233,8 +233,8 @@ public class Projectile : Behaviour
 
     /// <summary>
     /// Works out the flight's step per second from the local yaw and the speed, whether the parent lets a world step
-    /// be a local one, and when the lifetime ends or the change comes: on the first step, and again whenever the transform was changed
-    /// by anything but the flight or the speed or lifetime was set.
+    /// be a local one, and when the lifetime ends or the change comes: on the first step, and again whenever the
+    /// transform was changed by anything but the flight or the speed, lifetime or change was set.
     /// </summary>
     internal void Rehead(ref ProjectileFlight.Heading heading)
     {

@@ -7,10 +7,10 @@ namespace Fanfire.Engine.Projectiles;
 /// <summary>
 /// Flies every <see cref="Projectile"/> of a world in one pass at the start of the per-frame hooks, from a dense
 /// array of what a frame of flight needs: a step per second along the heading, when the lifetime ends or the
-/// flight's one change comes, and the
-/// transform to move. A projectile's own object is read only when its heading may have changed (its transform was
-/// changed by anything but this pass, or its speed or lifetime was set), so a frame of 20,000 projectiles reads
-/// 48 bytes and writes 4 of each here, plus their transforms, instead of every object and a per-frame hook each.
+/// flight's one change comes, and the transform to move. A projectile's own object is read only when its heading
+/// may have changed (its transform was changed by anything but this pass, or its speed, lifetime or change was set)
+/// or its change came, so a frame of 20,000 projectiles reads 48 bytes and writes 4 of each here, plus their
+/// transforms, instead of every object and a per-frame hook each.
 /// <para>
 /// Each projectile keeps its slot from its creation to its destruction, flying or resting in a pool: the pass then
 /// walks them in the order they were made, which is the order they lie in memory. One launched after the pass (in

@@ -16,9 +16,9 @@ public partial class AIActor
     }
 
     /// <summary>
-    /// Event target of the enemy's skill clips: one bullet per id of the comma-separated list, aimed for locked
-    /// skills while a player exists, along <c>dir</c> otherwise; turning skills fire nothing here, since only an
-    /// attack sequence owns a shot count. An unknown id ends the list, keeping what it fired.
+    /// Event target of the enemy's skill clips: one shot (the skill's row) per id of the comma-separated list, aimed
+    /// for locked skills while a player exists, along <c>dir</c> otherwise; turning skills fire nothing here, since
+    /// only an attack sequence owns a shot count. An unknown id ends the list, keeping what it fired.
     /// </summary>
     public override void CB_ShootBySkillID(string skillIDList) => base.CB_ShootBySkillID(skillIDList);
 

@@ -64,7 +64,7 @@ public partial class ActionActor : Actor
     {
         base.OnFrame();
         Act(Command);
-        // Bullets that re-aim in flight turn to where the player stood at the end of the last frame.
+        // Bullets that re-aim in flight turn to where the player stands as the next frame begins.
         Projectile.SetAimPoint(World, Transform.Position);
     }
 

@@ -53,7 +53,7 @@ public partial class Actor
     protected virtual float FanStep => FanSpacing;
 
     /// <summary>
-    /// Event target: one bullet per skill id of the comma-separated <paramref name="skillIDList"/>. Empty pieces are
+    /// Event target: one shot per skill id of the comma-separated <paramref name="skillIDList"/>. Empty pieces are
     /// skipped; an unknown id or a piece that is not a whole number ends the list with a warning, keeping the
     /// bullets already fired. Locked skills aim at the player; turning skills are not fired from here. Each skill
     /// fires its whole row; its gap stays in the middle, since a clip owns no shot count.
