@@ -41,11 +41,15 @@ public partial class Actor
         if (bullet != null)
         {
             bullet.Setup(this, STR, 1, false);
+            newSpeed = ShotSpeed(newSpeed);
             if (newSpeed > 0f) bullet.speed = newSpeed;
             shot.Transform.LocalEulerAngles = new Vector3(0f, LocalYaw + rotation, 0f);
         }
         shot.SetActive(true);
     }
+
+    /// <summary>The speed a skill's shot flies at; an enemy's difficulty changes it, the player's never.</summary>
+    protected virtual float ShotSpeed(float skillSpeed) => skillSpeed;
 
     /// <summary>
     /// Event target: the attribute-driven fan of the template at <paramref name="prefabName"/>. Vitality sets how
