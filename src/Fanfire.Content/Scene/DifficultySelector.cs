@@ -20,7 +20,9 @@ internal sealed class DifficultySelector : Behaviour
 
     public static DifficultySelector Build(World world, SceneObject panel, MainGame game, float y)
     {
-        const int Width = 110, Height = 38, Gap = 10;
+        // As wide as START and split in the middle like SETTINGS / AVATAR, so Left and Right from those never
+        // land on the row: a button reaching past their edges would count as lying beside them.
+        const int Width = 69, Height = 34, Gap = 8;
         var all = GameDifficulties.All;
         var buttons = new UIButton?[all.Count];
         float left = -(all.Count - 1) * (Width + Gap) / 2f;

@@ -27,14 +27,15 @@ public static class RankingBoards
         difficulty == GameDifficulty.Normal ? Ranking.FetchPath : $"classes/{ClassName(difficulty)}?order=-score&limit={Ranking.RowCount}";
 
     /// <summary>
-    /// How the shipped house scores scale on each board: the score counts seconds survived, so gentler fire keeps
-    /// a player alive longer and the board's bottom and top sit higher, and harder fire the other way.
+    /// How the shipped house scores scale on each board. The score counts seconds survived, so gentler fire keeps a
+    /// player alive longer and the board sits higher, harder fire lower: the autoplayer's mean game over seeds 1-3
+    /// (600 s each) scored about 2.1, 0.55 and 0.36 times its Normal mean on Easy, Hard and Extreme.
     /// </summary>
     public static double HouseScoreScale(GameDifficulty difficulty) => difficulty switch
     {
-        GameDifficulty.Easy => 1.5,
-        GameDifficulty.Hard => 0.7,
-        GameDifficulty.Extreme => 0.5,
+        GameDifficulty.Easy => 2.0,
+        GameDifficulty.Hard => 0.5,
+        GameDifficulty.Extreme => 0.35,
         _ => 1.0,
     };
 }
