@@ -107,6 +107,8 @@ public partial class AIActor
     /// </summary>
     void FireSkillShot(SkillDataObject sdo, int currentCount, float attackRate)
     {
+        // A shot here is one bullet; a skill that fires several at once takes its number from
+        // DifficultyTable.BulletsPerShot, which leaves one alone.
         if (!string.IsNullOrEmpty(sdo.animationName))
         {
             Shooting(sdo.animationName);

@@ -6,6 +6,7 @@ using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Json;
 using Fanfire.Engine.Net;
 using Fanfire.Engine.Scene;
+using Fanfire.Engine.UI;
 using Fanfire.Game.GameFlow;
 
 namespace Fanfire.Game.Net;
@@ -50,7 +51,7 @@ public sealed partial class Ranking : Behaviour
     /// <summary>The board the requests go to: the difficulty of <see cref="result"/>, set as the view activates.</summary>
     public GameDifficulty difficulty = GameDifficulty.Normal;
     /// <summary>Names the board shown ("HARD LEADERBOARD"); optional.</summary>
-    public Engine.UI.UILabel? boardTitle;
+    public UILabel? boardTitle;
 
     HttpRequest? _fetch;
 

@@ -47,6 +47,18 @@ public class DifficultySpawnTests
         Assert.InRange(gap, 1f / shotsPerSecond - 1e-4f, 1f / shotsPerSecond + GameSceneFixture.Frame);
     }
 
+    [Theory]
+    [InlineData(GameDifficulty.Normal, 8, 8)]
+    [InlineData(GameDifficulty.Easy, 8, 5)]
+    [InlineData(GameDifficulty.Easy, 2, 1)]       // fewer, but never none
+    [InlineData(GameDifficulty.Extreme, 8, 14)]
+    [InlineData(GameDifficulty.Extreme, 1, 1)]    // a single bullet doubled would fly on top of itself
+    [InlineData(GameDifficulty.Extreme, int.MaxValue, 1_000_000)]
+    public void Bullets_per_shot_scale_with_the_difficulty_and_a_single_bullet_stays_single(GameDifficulty difficulty, int count, int bullets)
+    {
+        Assert.Equal(bullets, DifficultyTable.For(difficulty).BulletsPerShot(count));
+    }
+
     static List<Bullet> Shots() =>
         [.. PoolingManager.GetInstance().UsingObjects(Bullet).Select(p => p.SceneObject.GetComponent<Bullet>()!)];
 }
