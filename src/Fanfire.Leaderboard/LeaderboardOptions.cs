@@ -22,4 +22,10 @@ public sealed class LeaderboardOptions
     /// class empty.
     /// </summary>
     public string? HouseScoresClass { get; init; }
+
+    /// <summary>
+    /// Further classes that start with the house scores, each scaled by its factor (<see cref="HouseScores.Scaled"/>):
+    /// the boards of the other difficulties, whose games score differently.
+    /// </summary>
+    public IReadOnlyList<(string ClassName, double Scale)> ScaledHouseScoresClasses { get; init; } = [];
 }

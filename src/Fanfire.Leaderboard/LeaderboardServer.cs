@@ -43,6 +43,8 @@ public sealed class LeaderboardServer : IAsyncDisposable, IDisposable
         ArgumentNullException.ThrowIfNull(options);
         var store = new ScoreStore(options.DatabasePath);
         bool addedHouseScores = options.HouseScoresClass is { } houseClass && HouseScores.AddToFreshStore(store, houseClass);
+        foreach (var (className, scale) in options.ScaledHouseScoresClasses)
+            addedHouseScores |= HouseScores.AddToFreshStore(store, className, scale);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(LeaderboardServer).Assembly.GetName().Name });
         builder.Logging.ClearProviders();
         if (log is not null) builder.Logging.AddProvider(log).AddFilter("Microsoft.AspNetCore", LogLevel.Warning);

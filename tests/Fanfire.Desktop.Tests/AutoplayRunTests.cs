@@ -49,6 +49,23 @@ public class AutoplayRunTests
     }
 
     [Fact]
+    public void Every_game_of_the_run_is_played_and_named_at_the_difficulty_of_the_command_line()
+    {
+        string path = TempPath(".json");
+        try
+        {
+            var root = RunWithSummary(["--headless", "--autoplay", "--seconds", "120", "--seed", "2", "--difficulty", "extreme"], path);
+            var games = root.GetProperty("games").EnumerateArray().ToList();
+            Assert.NotEmpty(games);
+            Assert.All(games, g => Assert.Equal("EXTREME", g.GetProperty("difficulty").GetString()));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void The_same_seed_and_arguments_write_the_same_summary()
     {
         string a = TempPath("-a.json"), b = TempPath("-b.json");

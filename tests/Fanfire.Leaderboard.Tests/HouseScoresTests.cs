@@ -13,13 +13,14 @@ public sealed class HouseScoresTests : IDisposable
 
     string DatabasePath => Path.Combine(_directory, "leaderboard.db");
 
-    LeaderboardServer Start() => LeaderboardServer.StartAsync(
-        new LeaderboardOptions { DatabasePath = DatabasePath, HouseScoresClass = Ranking.ClassName }, IPAddress.Loopback, 0)
-        .GetAwaiter().GetResult();
+    LeaderboardServer Start(params (string, double)[] scaledClasses) => LeaderboardServer.StartAsync(
+        new LeaderboardOptions { DatabasePath = DatabasePath, HouseScoresClass = Ranking.ClassName, ScaledHouseScoresClasses = scaledClasses },
+        IPAddress.Loopback, 0).GetAwaiter().GetResult();
 
-    static List<(string Name, int Score)> GameFetch(string baseUrl)
+    static List<(string Name, int Score)> GameFetch(string baseUrl, string? className = null)
     {
-        var (status, text) = Rest.Send(Rest.Request(HttpMethod.Get, baseUrl + Ranking.FetchPath));
+        var path = className is null ? Ranking.FetchPath : $"classes/{className}?order=-score&limit=8";
+        var (status, text) = Rest.Send(Rest.Request(HttpMethod.Get, baseUrl + path));
         Assert.Equal(HttpStatusCode.OK, status);
         using var document = JsonDocument.Parse(text);
         return document.RootElement.GetProperty("results").EnumerateArray()
@@ -33,6 +34,20 @@ public sealed class HouseScoresTests : IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = "DELETE FROM objects";
         command.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void Each_other_board_starts_with_the_house_scores_scaled_in_order_and_the_original_board_is_unchanged()
+    {
+        using var server = Start(("TesselScoreEasy", 1.5), ("TesselScoreExtreme", 0.5));
+
+        Assert.Equal(HouseScores.Table, GameFetch(server.BaseUrl));
+        var easy = GameFetch(server.BaseUrl, "TesselScoreEasy");
+        var extreme = GameFetch(server.BaseUrl, "TesselScoreExtreme");
+        Assert.Equal(HouseScores.Table.Select(e => e.Name), easy.Select(e => e.Name));
+        Assert.Equal(HouseScores.Table.Select(e => e.Name), extreme.Select(e => e.Name));
+        Assert.Equal((18_000, 2_250), (easy[0].Score, easy[^1].Score));
+        Assert.Equal((6_000, 750), (extreme[0].Score, extreme[^1].Score));
     }
 
     [Fact]

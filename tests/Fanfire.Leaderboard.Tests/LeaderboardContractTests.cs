@@ -1,4 +1,5 @@
 using System.Net;
+using Fanfire.Game.GameFlow;
 using Fanfire.Game.Net;
 using Fanfire.Leaderboard.Tests.Support;
 
@@ -40,6 +41,25 @@ public class LeaderboardContractTests
         Assert.Equal(["1000", "900", "800", "700", "600", "550", "500", "400"], board.RowScores());
         Assert.Contains(("hero", 550), Rest.All(backend.BaseUrl));
         Assert.Empty(board.Log.UnexpectedWarnings());
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Backends))]
+    public void A_hard_game_posts_to_and_shows_the_hard_board_and_leaves_the_original_board_alone(string backendName)
+    {
+        using var backend = Backend.Open(backendName);
+        Rest.Seed(backend.BaseUrl, Enumerable.Range(1, 9).Select(i => ($"hard{i}", i * 100)), Rest.HardClassPath);
+        Rest.Seed(backend.BaseUrl, [("normal", 5000)]);
+        using var board = Board(backend.BaseUrl);
+        board.Game.difficulty = GameDifficulty.Hard;
+
+        board.ShowGameOver("hero", 450);
+        board.TickUntilBoardSettles();
+
+        Assert.True(board.GridShown);
+        Assert.Equal(["hard9", "hard8", "hard7", "hard6", "hard5", "hero", "hard4", "hard3"], board.RowNames());
+        Assert.Contains(("hero", 450), Rest.All(backend.BaseUrl, Rest.HardClassPath));
+        Assert.Equal([("normal", 5000)], Rest.All(backend.BaseUrl));
     }
 
     [SkippableTheory]

@@ -1,4 +1,5 @@
 using System.Text;
+using Fanfire.Game.GameFlow;
 using Fanfire.Game.Net;
 using Fanfire.Leaderboard.Tests.Support;
 
@@ -32,6 +33,34 @@ public class RankingWireTests
             var sent = request.Headers.Select(h => $"{h.Key}: {h.Value}").Where(h => expected.Contains(h)).ToArray();
             Assert.Equal(expected, sent);
         }
+    }
+
+    [Theory]
+    [InlineData(GameDifficulty.Normal, "TesselScore", "NORMAL LEADERBOARD")]
+    [InlineData(GameDifficulty.Easy, "TesselScoreEasy", "EASY LEADERBOARD")]
+    [InlineData(GameDifficulty.Hard, "TesselScoreHard", "HARD LEADERBOARD")]
+    [InlineData(GameDifficulty.Extreme, "TesselScoreExtreme", "EXTREME LEADERBOARD")]
+    public void A_game_posts_to_and_shows_the_board_of_its_difficulty_and_Normal_keeps_the_original_requests(
+        GameDifficulty difficulty, string className, string caption)
+    {
+        using var server = new LoopbackServer(async (request, stream, cancel) =>
+        {
+            // Slow enough that the upload is still queued when the test looks.
+            if (request.Method == "POST") await Task.Delay(200, cancel);
+            await LoopbackServer.Answer(200, "{\"results\":[]}")(request, stream, cancel);
+        });
+        using var board = new BoardFixture(Settings(server.BaseUrl));
+        board.Log.ExpectWarning("results");
+        board.Game.difficulty = difficulty;
+
+        board.ShowGameOver("tier", 5);
+        Assert.Equal([className], PendingUploads.Pending().Select(u => u.ClassName));
+        board.TickUntilBoardSettles();
+
+        Assert.Equal(
+            [("POST", "/parse/classes/" + className), ("GET", $"/parse/classes/{className}?order=-score&limit=8")],
+            server.Requests.Select(r => (r.Method, r.Target)));
+        Assert.Equal(caption, board.Ranking.boardTitle!.Text);
     }
 
     [Fact]

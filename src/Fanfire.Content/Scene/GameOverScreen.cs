@@ -28,8 +28,9 @@ internal static class GameOverScreen
         screen.AddComponent(new GameOverScore { label = finalScore });
 
         var board = UiKit.Box(world, screen, LeaderboardAreaName, 420, 250, 0f, 20f, UiKit.Panel, 1);
-        UiKit.Label(world, board.SceneObject, "Leaderboard Caption", "LEADERBOARD", 20, 0f, 105f, 400).Color = UiKit.Soft;
-        LeaderboardView.Build(world, board.SceneObject, leaderboard);
+        var caption = UiKit.Label(world, board.SceneObject, "Leaderboard Caption", Ranking.BoardTitle(GameDifficulty.Normal), 20, 0f, 105f, 400);
+        caption.Color = UiKit.Soft;
+        LeaderboardView.Build(world, board.SceneObject, leaderboard).boardTitle = caption;
 
         BuildMascot(world, screen, game);
 

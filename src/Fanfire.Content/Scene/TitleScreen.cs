@@ -6,8 +6,8 @@ using Fanfire.Game.GameFlow;
 namespace Fanfire.Content.Scene;
 
 /// <summary>
-/// The title: the game's name, the remembered name input, Start, Settings, Avatar (when offered) and (on the desktop)
-/// Quit, which asks first. The focus starts on Start, or in the name field while it is empty.
+/// The title: the game's name, the remembered name input, the difficulty row, Start, Settings, Avatar (when offered)
+/// and (on the desktop) Quit, which asks first. The focus starts on Start, or in the name field while it is empty.
 /// </summary>
 internal static class TitleScreen
 {
@@ -17,14 +17,14 @@ internal static class TitleScreen
     {
         var screen = UiKit.Node(world, "Title", root, active: false);
         UiKit.Box(world, screen, "Title Dim", 1280, 720, 0f, 0f, UiKit.Dim, 0).BlocksPointer = true;
-        var panel = UiKit.Box(world, screen, "Title Panel", 520, 560, 0f, 0f, UiKit.Panel, 1).SceneObject;
+        var panel = UiKit.Box(world, screen, "Title Panel", 520, 620, 0f, 0f, UiKit.Panel, 1).SceneObject;
 
-        var title = UiKit.Label(world, panel, "Game Name", GameName, 76, 0f, 190f, 500);
+        var title = UiKit.Label(world, panel, "Game Name", GameName, 76, 0f, 222f, 500);
         title.Color = UiKit.Accent;
-        UiKit.Label(world, panel, "Tagline", "survive · graze · score", 22, 0f, 128f, 480).Color = UiKit.Soft;
+        UiKit.Label(world, panel, "Tagline", "survive · graze · score", 22, 0f, 160f, 480).Color = UiKit.Soft;
 
-        UiKit.Label(world, panel, "Name Caption", "Your name", 22, -120f, 72f, 200, UITextAlignment.Left);
-        var field = UiKit.Box(world, panel, "Name Field", 360, 44, 0f, 32f, UiKit.Track, 2);
+        UiKit.Label(world, panel, "Name Caption", "Your name", 22, -120f, 108f, 200, UITextAlignment.Left);
+        var field = UiKit.Box(world, panel, "Name Field", 360, 44, 0f, 68f, UiKit.Track, 2);
         var fieldText = UiKit.Label(world, field.SceneObject, "Name Text", "", 24, 0f, 0f, 340, UITextAlignment.Left);
         var input = field.SceneObject.AddComponent<UIInput>();
         input.MaxLength = 16;
@@ -34,6 +34,8 @@ internal static class TitleScreen
         field.SceneObject.AddComponent(new RememberedName { input = input, store = store });
         // The hint below promises it: Enter in the name field starts, as it would on START.
         input.OnSubmit += _ => game.StartGame();
+
+        DifficultySelector.Build(world, panel, game, 12f);
 
         var start = UiKit.Button(world, panel, "Start", "START", 300, 60, 0f, -50f, game.StartGame);
         UiKit.Button(world, panel, "Settings", "SETTINGS", openAvatar != null ? 146 : 300, 50, openAvatar != null ? -77f : 0f, -120f, game.GoSetting);

@@ -12,7 +12,8 @@ namespace Fanfire.Desktop.Game;
 
 /// <summary>
 /// The real game: the content on the world's resources, the scene built in code, Escape for back and pause, the
-/// window's focus pausing, the leaderboard, and the command line's <c>--autostart</c>, <c>--name</c> and <c>--summary</c>.
+/// window's focus pausing, the leaderboard, and the command line's <c>--autostart</c>, <c>--difficulty</c>, <c>--name</c>
+/// and <c>--summary</c>.
 /// </summary>
 public sealed class FanfireScene : IGameScene
 {
@@ -66,6 +67,8 @@ public sealed class FanfireScene : IGameScene
             playAlways = context.Options.Autoplay,
             postsScores = context.Options.PlayerName is not null,
         });
+        if (context.Options.Difficulty is { } difficulty)
+            world.CreateObject("Command Line Difficulty").AddComponent(new CommandLineDifficulty { Game = parts.Game, Difficulty = difficulty });
         if (practice)
             world.CreateObject("Practice Enemy").AddComponent(new PracticeEnemy { Game = parts.Game, EnemyId = context.Options.EnemyId });
         if (context.Options.AutoStart) world.CreateObject("Auto Start").AddComponent(new AutoStart { Game = parts.Game });

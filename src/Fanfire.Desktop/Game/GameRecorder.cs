@@ -20,6 +20,9 @@ public sealed class GameRecord
     public long enemyShots;
     public double gameTime;
 
+    /// <summary>The difficulty the game was played on, as the title shows it ("NORMAL").</summary>
+    public string difficulty = GameDifficulty.Normal.ShownName();
+
     /// <summary>"drain", "hit", "quit" (left for the title alive), or null while the game still runs.</summary>
     public string? deathCause;
 }
@@ -68,7 +71,7 @@ public sealed class GameRecorder : WorldSystem
         bool inGame = game.inGame;
         if (inGame && !_wasInGame)
         {
-            _current = new GameRecord();
+            _current = new GameRecord { difficulty = game.difficulty.ShownName() };
             _games.Add(_current);
             _startedAt = World.Time.TimeAsDouble;
             _grazeBase = _graze?.grazeCount ?? 0;

@@ -3,6 +3,7 @@ using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Json;
 using Fanfire.Engine.Net;
 using Fanfire.Engine.Preferences;
+using Fanfire.Game.GameFlow;
 using Fanfire.Game.Net;
 using Fanfire.Leaderboard;
 
@@ -64,7 +65,11 @@ public sealed class LeaderboardSetup : IDisposable
         try
         {
             var start = LeaderboardServer.StartAsync(
-                new LeaderboardOptions { DatabasePath = database, ApplicationId = appId, RestApiKey = appId, HouseScoresClass = Ranking.ClassName },
+                new LeaderboardOptions
+                {
+                    DatabasePath = database, ApplicationId = appId, RestApiKey = appId, HouseScoresClass = Ranking.ClassName,
+                    ScaledHouseScoresClasses = OtherBoards(),
+                },
                 System.Net.IPAddress.Loopback, 0);
             if (!start.Wait(StartLimit)) throw new TimeoutException($"not listening after {StartLimit.TotalSeconds:0} s");
             var server = start.Result;
@@ -83,6 +88,11 @@ public sealed class LeaderboardSetup : IDisposable
             return new LeaderboardSetup(new LeaderboardSettings(Ranking.DefaultServer, appId, timeout, Enabled: false), null);
         }
     }
+
+    /// <summary>The boards of the difficulties other than Normal, each with the scale of its house scores.</summary>
+    static List<(string, double)> OtherBoards() =>
+        [.. GameDifficulties.All.Where(static d => d != GameDifficulty.Normal)
+            .Select(static d => (RankingBoards.ClassName(d), RankingBoards.HouseScoreScale(d)))];
 
     static LeaderboardConfigFile? ReadConfigFile(string path)
     {

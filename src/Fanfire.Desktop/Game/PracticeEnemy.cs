@@ -106,8 +106,10 @@ public sealed class PracticeEnemy : Behaviour
 
         enemy.isBoss = record.isBoss;
         enemy.Team = record.Team;
-        enemy.MaxHP = record.MaxHP;
-        enemy.HP = record.MaxHP;
+        // The bench shows the enemy as the chosen difficulty plays it (--difficulty, or the title's choice).
+        enemy.difficulty = game.difficulty;
+        enemy.MaxHP = DifficultyTable.For(game.difficulty).MaxHP(record.MaxHP);
+        enemy.HP = enemy.MaxHP;
         enemy.MaxSTR = 0;
         enemy.STR = 0;
         enemy.MaxAGI = record.AGI;

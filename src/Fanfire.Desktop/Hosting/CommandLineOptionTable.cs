@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fanfire.Game.Display;
+using Fanfire.Game.GameFlow;
 
 namespace Fanfire.Desktop.Hosting;
 
@@ -159,6 +160,13 @@ public static class CommandLineOptionTable
             }),
         new("--whole-frame-ticks", null, "tick the world once per frame with the whole frame delta instead of in ticks of exactly 1/60 s (for comparing)",
             static (o, _) => { o.WholeFrameTicks = true; return null; }),
+        new("--difficulty", "LEVEL", "easy, normal, hard or extreme: the difficulty of this run's games (default: the one chosen on the title)",
+            static (o, v) =>
+            {
+                if (!GameDifficulties.TryParse(v, out var difficulty)) return $"--difficulty knows easy, normal, hard and extreme, got '{v}'";
+                o.Difficulty = difficulty;
+                return null;
+            }),
         new("--name", "NAME", "the player's name, as if typed on the title; headless runs then post their score too",
             static (o, v) => { o.PlayerName = v; return null; }),
     ];

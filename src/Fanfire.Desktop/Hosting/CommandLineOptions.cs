@@ -1,3 +1,5 @@
+using Fanfire.Game.GameFlow;
+
 namespace Fanfire.Desktop.Hosting;
 
 /// <summary>
@@ -49,6 +51,9 @@ public sealed class CommandLineOptions
 
     /// <summary>The player's name, as if typed on the title screen; also lets headless runs post their score.</summary>
     public string? PlayerName { get; set; }
+
+    /// <summary>The difficulty of this run's games in place of the remembered one, or null to keep that.</summary>
+    public GameDifficulty? Difficulty { get; set; }
 
     /// <summary>The built-in autoplayer plays every game, from the title through game over and on to the next.</summary>
     public bool Autoplay { get; set; }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Fanfire.Engine.Sequences;
 using Fanfire.Game.Data;
+using Fanfire.Game.GameFlow;
 
 namespace Fanfire.Game.Actors;
 
@@ -47,11 +48,13 @@ public partial class AIActor
     /// skill's legs (a forward leg, and a return leg for a ping-pong skill), then pause <c>interval</c> seconds
     /// and start over. A window that has closed holds the sequence until the enemy is deactivated; a run that
     /// began inside it finishes. The first shot of a leg comes at once, then one every 1 ÷ <c>attackRate</c>
-    /// seconds while the leg lasts. A skill the catalog lacks costs one pause.
+    /// seconds while the leg lasts, faster or slower with the difficulty. A skill the catalog lacks costs one pause.
+    /// A phase kept for other difficulties (<c>minDifficulty</c>, <c>maxDifficulty</c>) never runs.
     /// </summary>
     public IEnumerator AttackCoroutine(AttackParameter? attackParameter)
     {
-        if (attackParameter is null) yield break;
+        if (attackParameter is null || !attackParameter.RunsAt(difficulty)) yield break;
+        var table = DifficultyTable.For(difficulty);
         while (true)
         {
             while (!InWindow(ElapsedTime, attackParameter.startTime, attackParameter.endTime))
@@ -79,12 +82,13 @@ public partial class AIActor
                 }
 
                 double legEnd = attackStartTime + sdo.duration;
+                float attackRate = table.FireRate(sdo.attackRate);
                 while (World.Time.TimeAsDouble + LegEndTolerance < legEnd)
                 {
                     if (isDead) yield break;
-                    FireSkillShot(sdo, currentCount);
+                    FireSkillShot(sdo, currentCount, attackRate);
                     currentCount += attackParameterState == 1 ? 1 : -1;
-                    yield return Wait.Seconds(1f / sdo.attackRate);
+                    yield return Wait.Seconds(1f / attackRate);
                     if (IsDestroyed) yield break;
                 }
 
@@ -97,8 +101,11 @@ public partial class AIActor
         }
     }
 
-    /// <summary>One use of a skill inside an attack sequence: its clip, or its row of bullets aimed, turned or straight.</summary>
-    void FireSkillShot(SkillDataObject sdo, int currentCount)
+    /// <summary>
+    /// One use of a skill inside an attack sequence: its clip, or its row of bullets aimed, turned or straight. A turning
+    /// skill's angle follows the shots at the rate they are fired, so it turns as fast in time on every difficulty.
+    /// </summary>
+    void FireSkillShot(SkillDataObject sdo, int currentCount, float attackRate)
     {
         if (!string.IsNullOrEmpty(sdo.animationName))
         {
@@ -110,7 +117,7 @@ public partial class AIActor
         if (sdo.isLock && LockTarget() is { } target)
             rotation = AimedRotation(target);
         else if (sdo.isRotation)
-            rotation = (sdo.rotationClockwise ? -1f : 1f) * sdo.frequency * 360f * (currentCount / sdo.attackRate);
+            rotation = (sdo.rotationClockwise ? -1f : 1f) * sdo.frequency * 360f * (currentCount / attackRate);
         else
             rotation = sdo.dir;
         FireSkillPattern(sdo, rotation, currentCount);

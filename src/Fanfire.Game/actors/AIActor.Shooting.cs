@@ -1,3 +1,5 @@
+using Fanfire.Game.GameFlow;
+
 namespace Fanfire.Game.Actors;
 
 public partial class AIActor
@@ -21,6 +23,11 @@ public partial class AIActor
     /// only an attack sequence owns a shot count. An unknown id ends the list, keeping what it fired.
     /// </summary>
     public override void CB_ShootBySkillID(string skillIDList) => base.CB_ShootBySkillID(skillIDList);
+
+    /// <summary>The difficulty's bullet speed: every shot of an enemy, from its sequences and its clips, goes through here.</summary>
+    protected override float ShotSpeed(float skillSpeed) => DifficultyTable.For(difficulty).BulletSpeed(skillSpeed);
+
+    protected override int ShotCount(int count) => DifficultyTable.For(difficulty).BulletsPerShot(count);
 
     /// <summary>The turn from the enemy's facing that points a shot from the muzzle at <paramref name="target"/> now.</summary>
     float AimedRotation(Actor target)

@@ -1,5 +1,6 @@
 using Fanfire.Game.Combat;
 using Fanfire.Game.Data;
+using Fanfire.Game.GameFlow;
 
 namespace Fanfire.Game.Actors;
 
@@ -26,6 +27,9 @@ public partial class AIActor : Actor
 
     /// <summary>Set by the wave director; its death ends the wave.</summary>
     public bool isBoss;
+
+    /// <summary>Set by the wave director: the game's difficulty scales this enemy's fire and picks its attack phases.</summary>
+    public GameDifficulty difficulty = GameDifficulty.Normal;
 
     /// <summary>The enemy group this enemy was spawned with; read back by the wave director at its death.</summary>
     public int groupID = -1;

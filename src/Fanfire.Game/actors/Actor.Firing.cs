@@ -29,6 +29,12 @@ public partial class Actor
     public void Shooting(string prefabName, float rotation, float newSpeed) =>
         FireBullet(prefabName, MuzzlePosition, rotation, newSpeed, null);
 
+    /// <summary>The speed a skill's shot flies at; an enemy's difficulty changes it, the player's never.</summary>
+    protected virtual float ShotSpeed(float skillSpeed) => skillSpeed;
+
+    /// <summary>The bullets in one shot of a skill that asks for <paramref name="count"/>; an enemy's difficulty changes it.</summary>
+    protected virtual int ShotCount(int count) => count;
+
     /// <summary>
     /// Event target: the attribute-driven fan of the template at <paramref name="prefabName"/>. Vitality sets how
     /// many bullets fly (up to three forward and two backward) and how large they are; strength sets their damage

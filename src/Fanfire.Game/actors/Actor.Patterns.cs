@@ -21,7 +21,7 @@ public partial class Actor
     protected void FireSkillPattern(SkillDataObject skill, float rotation, int shotNumber)
     {
         var prefabName = skill.prefabName ?? string.Empty;
-        var pattern = ShotPattern.Of(skill, shotNumber);
+        var pattern = ShotPattern.Of(skill, ShotCount(skill.count), shotNumber);
         var muzzle = MuzzlePosition;
         // Across the row's direction on the x-z plane, for a wall: heading (sin, 0, cos) has (cos, 0, -sin) to its right.
         float yaw = (LocalYaw + rotation) * MathF.PI / 180f;
@@ -55,6 +55,7 @@ public partial class Actor
         if (bullet != null)
         {
             bullet.Setup(this, STR, 1, false);
+            newSpeed = ShotSpeed(newSpeed);
             if (newSpeed > 0f) bullet.speed = newSpeed;
             shot.Transform.LocalEulerAngles = new Vector3(0f, LocalYaw + rotation, 0f);
             if (skill is { changeTime: > 0f })

@@ -30,13 +30,16 @@ public readonly struct ShotPattern
     }
 
     /// <summary>
-    /// The row of <paramref name="skill"/> for its shot number <paramref name="shotNumber"/>. The catalog's limits
-    /// have kept the keys in range; a record made in code is held to them here as well.
+    /// The row of <paramref name="skill"/> for its shot number <paramref name="shotNumber"/>, with
+    /// <paramref name="count"/> bullets (the skill's own count, or the difficulty's share of it). The catalog's
+    /// limits have kept the keys in range; a record made in code is held to them here as well.
     /// </summary>
-    public static ShotPattern Of(SkillDataObject skill, int shotNumber)
+    public static ShotPattern Of(SkillDataObject skill, int count, int shotNumber)
     {
-        int count = Math.Clamp(skill.count, 1, SkillLimits.MaxCount);
-        int gap = Math.Clamp(skill.gap, 0, count - 1);
+        count = Math.Clamp(count, 1, SkillLimits.MaxCount);
+        // A denser row keeps its gap as wide: the gap grows with the bullets that now fill the same arc or wall.
+        float gapShare = skill.count > 1 ? (float)count / skill.count : 1f;
+        int gap = Math.Clamp((int)MathF.Round(skill.gap * gapShare, MidpointRounding.AwayFromZero), 0, count - 1);
         float angleStep = 0f, sideStep = 0f;
         if (skill.width > 0f) sideStep = count > 1 ? skill.width / (count - 1) : 0f;
         else if (skill.spread >= SkillLimits.MaxSpread) angleStep = SkillLimits.MaxSpread / count;

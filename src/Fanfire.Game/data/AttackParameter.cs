@@ -1,8 +1,10 @@
+using Fanfire.Game.GameFlow;
+
 namespace Fanfire.Game.Data;
 
 /// <summary>
-/// One attack phase of an enemy: which skill it fires, in which time window and hit-point band, and the pause
-/// after each firing.
+/// One attack phase of an enemy: which skill it fires, in which time window and hit-point band, the pause after
+/// each firing, and the difficulties it runs on.
 /// </summary>
 public sealed class AttackParameter
 {
@@ -23,4 +25,12 @@ public sealed class AttackParameter
 
     /// <summary>Seconds after each firing of the skill before the phase fires again.</summary>
     public float interval;
+
+    /// <summary>The easiest difficulty (0 Easy .. 3 Extreme) the phase runs on; a phase that only the hard levels fire.</summary>
+    public int minDifficulty = (int)GameDifficulties.Lowest;
+
+    /// <summary>The hardest difficulty the phase runs on; a phase the easy levels keep and the hard ones replace.</summary>
+    public int maxDifficulty = (int)GameDifficulties.Highest;
+
+    public bool RunsAt(GameDifficulty difficulty) => (int)difficulty >= minDifficulty && (int)difficulty <= maxDifficulty;
 }

@@ -18,7 +18,7 @@ public static class AttackParameterDataObject
     /// <summary>Replaces the catalog with the records at <paramref name="jsonName"/>; a missing or malformed file changes nothing.</summary>
     public static void LoadData(string jsonName)
     {
-        var loaded = DataFile.Read<List<AttackParameter>>(jsonName);
+        var loaded = DataFile.Read<List<AttackParameter>>(jsonName, AttackParameterLimits.Apply);
         if (loaded != null) attackParameterList = loaded;
     }
 

@@ -10,7 +10,7 @@ namespace Fanfire.Game.GameFlow;
 
 /// <summary>
 /// Brings one enemy group onto the field for the wave director: its enemies one by one from the pool, configured
-/// from their records, scaled by the loop count, a boss after its warning, and never more than
+/// from their records, scaled by the loop count and the game's difficulty, a boss after its warning, and never more than
 /// <see cref="MaxEnemiesAlive"/> at once.
 /// </summary>
 internal sealed class EnemySpawner
@@ -135,7 +135,7 @@ internal sealed class EnemySpawner
         Log.Problem($"{DataFile.Describe(_game.StageName)}: {MaxEnemiesAlive} enemies are alive, the most the game lets in at once; further enemies wait until some are gone.");
     }
 
-    /// <summary>Stats, phases and callback of a spawn, with the loop scaling of the current pass.</summary>
+    /// <summary>Stats, phases and callback of a spawn, with the loop scaling of the current pass and the difficulty's.</summary>
     void Configure(AIActor c, StageDataObject.Actor a, int groupNumber)
     {
         var game = _game;
@@ -146,7 +146,8 @@ internal sealed class EnemySpawner
 
         c.isBoss = a.isBoss;
         c.Team = a.Team;
-        c.MaxHP = Math.Clamp(h * a.MaxHP, -float.MaxValue, float.MaxValue);
+        c.difficulty = game.difficulty;
+        c.MaxHP = DifficultyTable.For(game.difficulty).MaxHP(Math.Clamp(h * a.MaxHP, -float.MaxValue, float.MaxValue));
         c.HP = c.MaxHP + game.loopHPAdd * loopCount * (a.isBoss ? 1f : game.loopHPAddBossRate);
         c.MaxSTR = EnemyStrength;
         c.STR = c.MaxSTR;

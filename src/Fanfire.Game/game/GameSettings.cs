@@ -1,12 +1,13 @@
+using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Preferences;
 using Fanfire.Game.Audio;
 
 namespace Fanfire.Game.GameFlow;
 
 /// <summary>
-/// The player's four settings (music volume, effect volume, joystick sensitivity, hand layout): read from the
-/// preferences store, applied to the scene and written back. The settings screen's controls reach them through
-/// <see cref="MainGame"/>'s setters.
+/// The player's four settings (music volume, effect volume, joystick sensitivity, hand layout) and the difficulty
+/// chosen on the title: read from the preferences store, applied to the scene and written back. The screens'
+/// controls reach them through <see cref="MainGame"/>'s setters.
 /// </summary>
 public sealed class GameSettings
 {
@@ -14,6 +15,7 @@ public sealed class GameSettings
     public const string SFXVolumeKey = "SFXVolume";
     public const string SensitivityKey = "Sensitivity";
     public const string IsRightHandUIKey = "IsRightHandUI";
+    public const string DifficultyKey = "Difficulty";
 
     readonly MainGame _game;
     PreferencesStore? _store;
@@ -35,6 +37,26 @@ public sealed class GameSettings
         effects = store.GetFloat(SFXVolumeKey, 1f);
         sensitivity = store.GetFloat(SensitivityKey, 0.5f);
         _game.isRightHandUI = store.GetInt(IsRightHandUIKey, 1) > 0;
+    }
+
+    /// <summary>
+    /// The stored difficulty, Normal when none is stored. A value that names no difficulty (a hand-edited file, a
+    /// later version's level) gives one warning and Normal, and stays in the file until the player chooses again.
+    /// </summary>
+    internal GameDifficulty ReadDifficulty()
+    {
+        var store = Store;
+        int stored = store.GetInt(DifficultyKey, (int)GameDifficulty.Normal);
+        if (GameDifficulties.IsDefined(stored)) return (GameDifficulty)stored;
+        Log.Problem($"Preference \"{DifficultyKey}\" in \"{store.Path}\" holds {stored}, which names no difficulty (0 to 3); {GameDifficulty.Normal.ShownName()} is played.");
+        return GameDifficulty.Normal;
+    }
+
+    internal void SetDifficulty(GameDifficulty difficulty)
+    {
+        if (!GameDifficulties.IsDefined((int)difficulty)) difficulty = GameDifficulty.Normal;
+        _game.difficulty = difficulty;
+        Store.SetInt(DifficultyKey, (int)difficulty);
     }
 
     /// <summary>Music volume, clamped to 0..1 before it is applied and stored.</summary>

@@ -97,6 +97,8 @@ public sealed class MainGame : Behaviour
     /// games it plays on its own, so only a game someone played is posted.
     /// </summary>
     public bool postsScore { get; set; } = true;
+    /// <summary>How hard the enemies are; read from the preferences on the first frame, chosen on the title.</summary>
+    public GameDifficulty difficulty = GameDifficulty.Normal;
     public bool isShowingBossHP;
     public int loopCount;
     public int currentWave = -1;
@@ -163,6 +165,7 @@ public sealed class MainGame : Behaviour
         SetSFXVolume(effects);
         SetJoystickSensitivity(sensitivity);
         SetRightHandUI(isRightHandUI);
+        difficulty = Settings.ReadDifficulty();
         GoTitle();
     }
 
@@ -211,6 +214,9 @@ public sealed class MainGame : Behaviour
 
     public void SetRightHandUI(bool on) => Settings.SetRightHandUI(on);
 
+    /// <summary>Chooses the difficulty of the next games and keeps it in the preferences.</summary>
+    public void SetDifficulty(GameDifficulty value) => Settings.SetDifficulty(value);
+
     /// <summary>Right-hand layout of the thumb controls. Writing moves them; it does not touch the preferences.</summary>
     public bool isRightHandUI
     {
@@ -226,7 +232,7 @@ public sealed class MainGame : Behaviour
     public int GetScore() => (int)score;
 
     /// <summary>The current or last game as the leaderboard takes it.</summary>
-    public GameResult Result() => new(Name?.Value ?? "", GetScore(), postsScore);
+    public GameResult Result() => new(Name?.Value ?? "", GetScore(), postsScore, difficulty);
 
     /// <summary>Reads the stage file; a missing one keeps the previous stage.</summary>
     public void LoadStage()

@@ -4,21 +4,26 @@ using Fanfire.Engine.Net;
 namespace Fanfire.Game.Net;
 
 /// <summary>
-/// Score uploads still on the wire. The process asks here before it exits, so closing the game right after a game
-/// over does not lose the score being sent; each wait is bounded by that request's own time-out.
+/// Score uploads still on the wire, each with the leaderboard class (the board of a difficulty) it was posted to.
+/// The process asks here before it exits, so closing the game right after a game over does not lose the score
+/// being sent; each wait is bounded by that request's own time-out.
 /// </summary>
 public static class PendingUploads
 {
-    static readonly object Gate = new();
-    static readonly List<HttpRequest> Requests = [];
+    /// <summary>One score on its way to <paramref name="ClassName"/>.</summary>
+    public readonly record struct Upload(HttpRequest Request, string ClassName);
 
-    public static void Track(HttpRequest request)
+    static readonly object Gate = new();
+    static readonly List<Upload> Uploads = [];
+
+    /// <summary>Tracks a score posted to <paramref name="className"/>; without one it belongs to the original board.</summary>
+    public static void Track(HttpRequest request, string? className = null)
     {
         ArgumentNullException.ThrowIfNull(request);
         lock (Gate)
         {
-            Requests.RemoveAll(static r => r.IsDone);
-            Requests.Add(request);
+            Uploads.RemoveAll(static u => u.Request.IsDone);
+            Uploads.Add(new Upload(request, string.IsNullOrEmpty(className) ? Ranking.ClassName : className));
         }
     }
 
@@ -28,30 +33,41 @@ public static class PendingUploads
         {
             lock (Gate)
             {
-                Requests.RemoveAll(static r => r.IsDone);
-                return Requests.Count;
+                Uploads.RemoveAll(static u => u.Request.IsDone);
+                return Uploads.Count;
             }
+        }
+    }
+
+    /// <summary>The uploads not yet done, oldest first.</summary>
+    public static IReadOnlyList<Upload> Pending()
+    {
+        lock (Gate)
+        {
+            Uploads.RemoveAll(static u => u.Request.IsDone);
+            return [.. Uploads];
         }
     }
 
     /// <summary>Blocks until every tracked upload is done or has run out its time-out. Returns whether all finished.</summary>
     public static bool WaitAll()
     {
-        HttpRequest[] pending;
+        Upload[] pending;
         lock (Gate)
         {
-            Requests.RemoveAll(static r => r.IsDone);
-            pending = [.. Requests];
-            Requests.Clear();
+            Uploads.RemoveAll(static u => u.Request.IsDone);
+            pending = [.. Uploads];
+            Uploads.Clear();
         }
         if (pending.Length == 0) return true;
-        Log.Info($"leaderboard: waiting for {pending.Length} score upload(s) to finish");
+        var boards = string.Join(", ", pending.Select(static u => u.ClassName).Distinct(StringComparer.Ordinal));
+        Log.Info($"leaderboard: waiting for {pending.Length} score upload(s) to {boards} to finish");
         bool all = true;
-        foreach (var request in pending)
+        foreach (var upload in pending)
         {
             // A little beyond the time-out: the request completes itself when it runs out.
 #pragma warning disable RS0030 // called by the host after the last frame, never from a frame
-            if (!request.Wait(request.Timeout + TimeSpan.FromSeconds(1))) all = false;
+            if (!upload.Request.Wait(upload.Request.Timeout + TimeSpan.FromSeconds(1))) all = false;
 #pragma warning restore RS0030
         }
         return all;

@@ -6,6 +6,7 @@ using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Json;
 using Fanfire.Engine.Net;
 using Fanfire.Engine.Scene;
+using Fanfire.Engine.UI;
 using Fanfire.Game.GameFlow;
 
 namespace Fanfire.Game.Net;
@@ -15,6 +16,7 @@ namespace Fanfire.Game.Net;
 /// <see cref="result"/> before the screen shows; every activation then uploads that name and score to the
 /// leaderboard class of a Parse Server and shows the best eight entries in the grid, in the server's order; a game
 /// that posts no score (<see cref="GameResult.PostsScore"/>) only shows them, and without a result it does nothing.
+/// The class is the board of the difficulty played (<see cref="RankingBoards"/>), named in <see cref="boardTitle"/>.
 /// The grid stays hidden unless a full top eight arrives; failures are only logged.
 /// <para>
 /// The requests are polled once per frame and never block the game. Each has a time-out (<see cref="timeout"/>)
@@ -46,6 +48,10 @@ public sealed partial class Ranking : Behaviour
     public TimeSpan timeout = HttpRequest.DefaultTimeout;
     /// <summary>The game the board reports on, handed over at game over; null until the first one ends.</summary>
     public GameResult? result;
+    /// <summary>The board the requests go to: the difficulty of <see cref="result"/>, set as the view activates.</summary>
+    public GameDifficulty difficulty = GameDifficulty.Normal;
+    /// <summary>Names the board shown ("HARD LEADERBOARD"); optional.</summary>
+    public UILabel? boardTitle;
 
     HttpRequest? _fetch;
 
@@ -53,6 +59,8 @@ public sealed partial class Ranking : Behaviour
     {
         base.OnActivated();
         if (result is not { } game) return;
+        difficulty = game.Difficulty;
+        if (boardTitle != null) boardTitle.Text = BoardTitle(difficulty);
         // A game nobody played (the attract demo) shows the board without adding to it.
         StartSequence(game.PostsScore ? UploadScore(game.Name, game.Score) : ShowBoard());
     }
@@ -77,10 +85,10 @@ public sealed partial class Ranking : Behaviour
         GridGO?.SetActive(false);
 
         var body = new Dictionary<string, object?>(2) { ["name"] = LeaderboardName.Fit(id), ["score"] = sc };
-        var upload = NewRequest("POST", SERVER + UploadPath);
+        var upload = NewRequest("POST", SERVER + RankingBoards.UploadPath(difficulty));
         upload.Body = Encoding.UTF8.GetBytes(JsonBuilder(body));
         upload.Send();
-        PendingUploads.Track(upload);
+        PendingUploads.Track(upload, RankingBoards.ClassName(difficulty));
         while (!upload.IsDone) yield return null;
         Log.Info(ForLog(upload.ResponseText));
         yield return ShowBoard();
@@ -90,7 +98,7 @@ public sealed partial class Ranking : Behaviour
     public IEnumerator ShowBoard()
     {
         GridGO?.SetActive(false);
-        var fetch = NewRequest("GET", SERVER + FetchPath);
+        var fetch = NewRequest("GET", SERVER + RankingBoards.FetchPath(difficulty));
         _fetch = fetch;
         fetch.Send();
         while (!fetch.IsDone) yield return null;
@@ -125,6 +133,9 @@ public sealed partial class Ranking : Behaviour
         }
         GridGO?.SetActive(true);
     }
+
+    /// <summary>The caption over the board of <paramref name="board"/>.</summary>
+    public static string BoardTitle(GameDifficulty board) => board.ShownName() + " LEADERBOARD";
 
     HttpRequest NewRequest(string method, string url)
     {

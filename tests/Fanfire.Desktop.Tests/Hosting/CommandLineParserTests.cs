@@ -58,6 +58,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--fps", "0" }, "--fps needs a whole number from 1 to 1000, got '0' or 'unlimited'")]
     [InlineData(new[] { "--fps", "fast" }, "--fps needs a whole number from 1 to 1000")]
+    [InlineData(new[] { "--difficulty", "2" }, "--difficulty knows easy, normal, hard and extreme, got '2'")]
     public void Bad_arguments_are_rejected_with_a_reason(string[] args, string reason)
     {
         Assert.False(CommandLineParser.TryParse(args, out _, out var error));
@@ -73,6 +74,16 @@ public class CommandLineParserTests
     {
         Assert.True(CommandLineParser.TryParse(value is null ? [] : ["--fps", value], out var o, out var error), error);
         Assert.Equal(frameRate, o.FrameRate);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("easy", Fanfire.Game.GameFlow.GameDifficulty.Easy)]
+    [InlineData("EXTREME", Fanfire.Game.GameFlow.GameDifficulty.Extreme)]
+    public void Difficulty_replaces_the_remembered_one_only_when_given(string? value, Fanfire.Game.GameFlow.GameDifficulty? difficulty)
+    {
+        Assert.True(CommandLineParser.TryParse(value is null ? [] : ["--difficulty", value], out var o, out var error), error);
+        Assert.Equal(difficulty, o.Difficulty);
     }
 
     [Fact]

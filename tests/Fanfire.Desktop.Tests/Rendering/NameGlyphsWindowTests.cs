@@ -6,7 +6,7 @@ namespace Fanfire.Desktop.Tests.Rendering;
 public class NameGlyphsWindowTests
 {
     // The name field's row on the title at 1280 x 720.
-    const int Left = 460, Top = 306, Right = 820, Bottom = 350;
+    const int Left = 460, Top = 270, Right = 820, Bottom = 314;
 
     // Guards against Cyrillic and CJK names being drawn as a row of "?" glyphs.
     [SkippableFact]

@@ -69,6 +69,26 @@ public sealed class ShotPatternTests : IDisposable
         Assert.All(fired, b => Assert.Equal(0f, b.Transform.Position.Z, 3));
     }
 
+    [Theory]
+    // Guards a difficulty that thickens a row but leaves its gap as narrow as Normal's, closing the way through.
+    [InlineData(GameDifficulty.Easy, "2", 7, 0)]
+    [InlineData(GameDifficulty.Extreme, "2", 21, 0)]
+    [InlineData(GameDifficulty.Normal, "4", 7, 2)]
+    [InlineData(GameDifficulty.Extreme, "4", 12, 4)]
+    public void An_enemys_difficulty_scales_the_row_and_its_gap(GameDifficulty difficulty, string skill, int bullets, int gap)
+    {
+        var enemy = _scene.MakeActor<AIActor>("Enemy");
+        enemy.Team = 1;
+        enemy.difficulty = difficulty;
+
+        enemy.CB_ShootBySkillID(skill);
+
+        var fired = Fired();
+        Assert.Equal(bullets, fired.Count);
+        int slots = DifficultyTable.For(difficulty).BulletsPerShot(skill == "2" ? 12 : 9);
+        Assert.Equal(gap, slots - fired.Count);
+    }
+
     [Fact]
     public void A_ring_has_as_many_distinct_headings_as_bullets_evenly_apart()
     {

@@ -5,11 +5,15 @@ namespace Fanfire.Game.Tests.Menus;
 public class MenuNavigationTests
 {
     [Theory]
-    // The title: the name field, START, the SETTINGS / AVATAR row, QUIT.
-    [InlineData(MenuScene.Title, "Name Field", Key.Down, "Start")]
-    [InlineData(MenuScene.Title, "Start", Key.Up, "Name Field")]
+    // The title: the name field, the difficulty row, START, the SETTINGS / AVATAR row, QUIT.
+    [InlineData(MenuScene.Title, "Name Field", Key.Down, "Difficulty NORMAL")]
+    [InlineData(MenuScene.Title, "Difficulty NORMAL", Key.Up, "Name Field")]
+    [InlineData(MenuScene.Title, "Difficulty EASY", Key.Right, "Difficulty NORMAL")]
+    [InlineData(MenuScene.Title, "Difficulty EXTREME", Key.Left, "Difficulty HARD")]
+    [InlineData(MenuScene.Title, "Difficulty EXTREME", Key.Down, "Start")]
+    [InlineData(MenuScene.Title, "Start", Key.Up, "Difficulty NORMAL")]
     [InlineData(MenuScene.Title, "Start", Key.Down, "Settings")] // it jumped over the row to QUIT
-    [InlineData(MenuScene.Title, "Start", Key.Right, "Start")]
+    [InlineData(MenuScene.Title, "Start", Key.Right, "Start")] // it reached past START's edge to EXTREME
     [InlineData(MenuScene.Title, "Settings", Key.Right, "Avatar")]
     [InlineData(MenuScene.Title, "Avatar", Key.Left, "Settings")]
     [InlineData(MenuScene.Title, "Settings", Key.Up, "Start")]

@@ -62,7 +62,7 @@ public sealed class EmbeddedBackend : Backend
     }
 }
 
-/// <summary>The Parse Server that tests/run started; its leaderboard class is emptied with the master key.</summary>
+/// <summary>The Parse Server that tests/run started; its leaderboard classes are emptied with the master key.</summary>
 public sealed class ParseBackend : Backend
 {
     readonly string _masterKey;
@@ -80,9 +80,15 @@ public sealed class ParseBackend : Backend
 
     void Purge()
     {
+        Purge(Rest.ClassPath);
+        Purge(Rest.HardClassPath);
+    }
+
+    void Purge(string classPath)
+    {
         while (true)
         {
-            var (status, text) = Rest.Send(Rest.Request(HttpMethod.Get, BaseUrl + Rest.ClassPath + "?limit=1000", masterKey: _masterKey));
+            var (status, text) = Rest.Send(Rest.Request(HttpMethod.Get, BaseUrl + classPath + "?limit=1000", masterKey: _masterKey));
             Assert.True(status == HttpStatusCode.OK, $"listing failed: {(int)status} {text}");
             using var document = JsonDocument.Parse(text);
             var ids = new List<string>();
@@ -91,7 +97,7 @@ public sealed class ParseBackend : Backend
             if (ids.Count == 0) return;
             foreach (var id in ids)
             {
-                var (deleted, body) = Rest.Send(Rest.Request(HttpMethod.Delete, $"{BaseUrl}{Rest.ClassPath}/{id}", masterKey: _masterKey));
+                var (deleted, body) = Rest.Send(Rest.Request(HttpMethod.Delete, $"{BaseUrl}{classPath}/{id}", masterKey: _masterKey));
                 Assert.True(deleted == HttpStatusCode.OK, $"delete failed: {(int)deleted} {body}");
             }
         }

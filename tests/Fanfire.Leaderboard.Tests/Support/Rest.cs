@@ -9,6 +9,9 @@ public static class Rest
 {
     public const string AppId = "Vantor48";
     public const string ClassPath = "classes/TesselScore";
+
+    /// <summary>The board of a difficulty other than Normal, which the contract suite also runs against.</summary>
+    public const string HardClassPath = "classes/TesselScoreHard";
     static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(20) };
 
     public static HttpRequestMessage Request(HttpMethod method, string url, string? body = null, string appId = AppId, string? masterKey = null)
@@ -30,19 +33,19 @@ public static class Rest
         }
     }
 
-    public static void Seed(string baseUrl, IEnumerable<(string Name, int Score)> entries)
+    public static void Seed(string baseUrl, IEnumerable<(string Name, int Score)> entries, string classPath = ClassPath)
     {
         foreach (var (name, score) in entries)
         {
             var body = JsonSerializer.Serialize(new Dictionary<string, object> { ["name"] = name, ["score"] = score });
-            var (status, text) = Send(Request(HttpMethod.Post, baseUrl + ClassPath, body));
+            var (status, text) = Send(Request(HttpMethod.Post, baseUrl + classPath, body));
             Assert.True(status == HttpStatusCode.Created, $"seeding failed: {(int)status} {text}");
         }
     }
 
-    public static List<(string Name, int Score)> All(string baseUrl)
+    public static List<(string Name, int Score)> All(string baseUrl, string classPath = ClassPath)
     {
-        var (status, text) = Send(Request(HttpMethod.Get, baseUrl + ClassPath + "?order=-score&limit=1000"));
+        var (status, text) = Send(Request(HttpMethod.Get, baseUrl + classPath + "?order=-score&limit=1000"));
         Assert.Equal(HttpStatusCode.OK, status);
         using var document = JsonDocument.Parse(text);
         var list = new List<(string, int)>();
