@@ -119,7 +119,7 @@ public class PlayerFigureWindowTests
                 File.WriteAllText(stage, """{ "waves": [ {} ] }""");
                 all.AddRange(["--stage", stage]);
             }
-            var result = Display.RunWithDisplay(all);
+            var result = RunAlone(all);
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
             var image = PngImage.Read(shot);
             Assert.Equal((Width, Height), (image.Width, image.Height));
@@ -129,5 +129,16 @@ public class PlayerFigureWindowTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// On an X server of its own where xvfb-run is there: a game loses focus to the windows other tests open on a
+    /// shared display, and a game that loses focus pauses, so its game time would never reach the screenshot.
+    /// </summary>
+    static Executable.Result RunAlone(IEnumerable<string> args)
+    {
+        if (Display.FindXvfbRun() is not { } xvfb) return Display.RunWithDisplay(args);
+        using var game = Executable.Start(args, xvfb, Display.XvfbArgs);
+        return game.WaitForExit(Executable.DefaultTimeout);
     }
 }
