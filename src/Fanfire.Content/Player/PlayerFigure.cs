@@ -4,14 +4,15 @@ using Fanfire.Engine.Rendering;
 namespace Fanfire.Content.Player;
 
 /// <summary>
-/// The player's low-poly body, put together from primitives: a pale ice suit (torso, head, arms, legs), bright cyan
-/// trims (visor, shoulder pods, belt, boots) and cobalt armour (backpack, forearm guards, helmet crest) as three
-/// sub-meshes of one mesh, and a separate gun barrel pointing forward (+z) at the right hand. The camera looks down
-/// on it, so the shapes that tell it apart (head, shoulders, backpack) sit on top. The side is cool and bright
-/// against the violet floor; every material is toon-shaded with a strong icy rim and carries "_OverlayColor" for
-/// the red hit flicker. The figure stands taller than the hit capsule on purpose: the small marker from
-/// <see cref="HitMarkerTexture"/> shows where hits really count, and <see cref="GrazeRingTexture"/> how close
-/// fire may pass to charge the bomb.
+/// The player's craft, put together from primitives and lying flat on the field as the enemies' craft do: a pale
+/// ice fuselage with its nose cone, bright cyan trims (canopy, wing-tip pods, engine glows) and cobalt armour
+/// (swept wings, engine nacelles, tail fin) as three sub-meshes of one mesh, and a separate gun barrel under the nose
+/// pointing forward (+z). The camera looks down on it, so its outline is its plan: that is the shape that reads.
+/// The mesh is centred on its own origin and the template hangs it on the hit capsule's centre, so the craft's middle
+/// is where hits count from any camera angle and in every pose the clips give it. Every material is toon-shaded
+/// with a strong icy rim and carries "_OverlayColor" for the red hit flicker. The small marker from
+/// <see cref="HitMarkerTexture"/> shows the exact hit point, and <see cref="GrazeRingTexture"/> how close fire may
+/// pass to charge the bomb.
 /// </summary>
 internal static class PlayerFigure
 {
@@ -27,6 +28,9 @@ internal static class PlayerFigure
     public static readonly Color GunColor = new(0.5f, 0.55f, 1f);
     static readonly Color Rim = new(0.5f, 0.95f, 1f, 0.65f);
 
+    /// <summary>+y onto +z: a capsule, cylinder or cone lying along the craft's length, pointing forward.</summary>
+    static readonly Matrix4x4 Forward = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+
     /// <summary>
     /// The hit-capsule marker's ring around its white core: lime, a hue no enemy bullet and no part of the figure
     /// has, since the marker is the one thing drawn over enemy fire and must never be taken for a bullet.
@@ -36,31 +40,28 @@ internal static class PlayerFigure
     /// <summary>The graze ring: the cool pale blue of the player's shots, faint enough to leave fire readable.</summary>
     public static readonly Color GrazeRingColor = new(0.55f, 0.85f, 1f, 0.35f);
 
-    /// <summary>Where the gun sits in the body's space; the attack clip moves its z for the recoil.</summary>
-    public static readonly Vector3 GunPosition = new(0.3f, 0.72f, 0.3f);
+    /// <summary>Where the gun sits in the body's space, under the nose; the attack clip moves its z for the recoil.</summary>
+    public static readonly Vector3 GunPosition = new(0f, -0.1f, 0.36f);
 
-    /// <summary>Suit (sub-mesh 0), trims (sub-mesh 1) and armour (sub-mesh 2), standing on y = 0.</summary>
+    /// <summary>Suit (sub-mesh 0), trims (sub-mesh 1) and armour (sub-mesh 2), centred on the origin, nose along +z.</summary>
     public static Mesh BuildBody()
     {
         var suit = Merge("PlayerSuit",
-            Part(Mesh.CreateCapsule(0.3f, 0.8f, Segments), new Vector3(0f, 0.8f, 0f)),
-            Part(Mesh.CreateSphere(0.25f, Segments), new Vector3(0f, 1.42f, 0f)),
-            Part(Mesh.CreateCylinder(0.105f, 0.5f, Segments), new Vector3(-0.14f, 0.27f, 0f)),
-            Part(Mesh.CreateCylinder(0.105f, 0.5f, Segments), new Vector3(0.14f, 0.27f, 0f)),
-            Part(Mesh.CreateCylinder(0.085f, 0.52f, Segments), new Vector3(-0.41f, 0.8f, 0.02f)),
-            Part(Mesh.CreateCylinder(0.085f, 0.52f, Segments), new Vector3(0.41f, 0.8f, 0.02f)));
+            Part(Mesh.CreateCapsule(0.17f, 1.2f, Segments), Vector3.Zero, turn: Forward),
+            Part(Mesh.CreateCone(0.12f, 0.26f, Segments), new Vector3(0f, 0f, 0.66f), turn: Forward));
         var trims = Merge("PlayerTrims",
-            Part(Mesh.CreateCube(1f), new Vector3(0f, 1.45f, 0.2f), new Vector3(0.36f, 0.1f, 0.12f)),
-            Part(Mesh.CreateCube(1f), new Vector3(-0.43f, 1.1f, 0f), new Vector3(0.26f, 0.16f, 0.3f)),
-            Part(Mesh.CreateCube(1f), new Vector3(0.43f, 1.1f, 0f), new Vector3(0.26f, 0.16f, 0.3f)),
-            Part(Mesh.CreateCylinder(0.315f, 0.09f, Segments), new Vector3(0f, 0.56f, 0f)),
-            Part(Mesh.CreateCube(1f), new Vector3(-0.14f, 0.06f, 0.04f), new Vector3(0.18f, 0.12f, 0.28f)),
-            Part(Mesh.CreateCube(1f), new Vector3(0.14f, 0.06f, 0.04f), new Vector3(0.18f, 0.12f, 0.28f)));
+            Part(Mesh.CreateSphere(0.5f, Segments), new Vector3(0f, 0.12f, 0.14f), new Vector3(0.2f, 0.14f, 0.36f)),
+            Part(Mesh.CreateCube(1f), new Vector3(-0.62f, 0f, -0.12f), new Vector3(0.1f, 0.1f, 0.4f)),
+            Part(Mesh.CreateCube(1f), new Vector3(0.62f, 0f, -0.12f), new Vector3(0.1f, 0.1f, 0.4f)),
+            Part(Mesh.CreateCylinder(0.08f, 0.06f, Segments), new Vector3(-0.22f, 0f, -0.64f), turn: Forward),
+            Part(Mesh.CreateCylinder(0.08f, 0.06f, Segments), new Vector3(0.22f, 0f, -0.64f), turn: Forward));
         var armour = Merge("PlayerArmour",
-            Part(Mesh.CreateCube(1f), new Vector3(0f, 0.95f, -0.3f), new Vector3(0.42f, 0.46f, 0.16f)),
-            Part(Mesh.CreateCube(1f), new Vector3(-0.41f, 0.66f, 0.03f), new Vector3(0.2f, 0.2f, 0.22f)),
-            Part(Mesh.CreateCube(1f), new Vector3(0.41f, 0.66f, 0.03f), new Vector3(0.2f, 0.2f, 0.22f)),
-            Part(Mesh.CreateCube(1f), new Vector3(0f, 1.64f, -0.04f), new Vector3(0.12f, 0.1f, 0.44f)));
+            // Swept wings: a long thin slab each side, turned so the tips trail behind the roots.
+            Part(Mesh.CreateCube(1f), new Vector3(-0.36f, -0.02f, -0.1f), new Vector3(0.56f, 0.05f, 0.3f), Yaw(-18f)),
+            Part(Mesh.CreateCube(1f), new Vector3(0.36f, -0.02f, -0.1f), new Vector3(0.56f, 0.05f, 0.3f), Yaw(18f)),
+            Part(Mesh.CreateCylinder(0.1f, 0.5f, Segments), new Vector3(-0.22f, 0f, -0.36f), turn: Forward),
+            Part(Mesh.CreateCylinder(0.1f, 0.5f, Segments), new Vector3(0.22f, 0f, -0.36f), turn: Forward),
+            Part(Mesh.CreateCube(1f), new Vector3(0f, 0.17f, -0.42f), new Vector3(0.05f, 0.22f, 0.3f)));
         var body = new Mesh("PlayerBody");
         body.CombineMeshes(
         [
@@ -74,12 +75,11 @@ internal static class PlayerFigure
     /// <summary>A barrel lying along +z, its centre at the origin.</summary>
     public static Mesh BuildGun()
     {
-        var rotation = Matrix4x4.CreateRotationX(MathF.PI / 2f);
         var gun = new Mesh("PlayerGun");
         gun.CombineMeshes(
         [
-            new CombineInstance(Mesh.CreateCylinder(0.07f, 0.55f, Segments), 0, rotation),
-            new CombineInstance(Mesh.CreateCube(1f), 0, Matrix4x4.CreateScale(0.16f, 0.16f, 0.2f) * Matrix4x4.CreateTranslation(0f, 0f, -0.18f)),
+            new CombineInstance(Mesh.CreateCylinder(0.05f, 0.4f, Segments), 0, Forward),
+            new CombineInstance(Mesh.CreateCube(1f), 0, Matrix4x4.CreateScale(0.12f, 0.1f, 0.14f) * Matrix4x4.CreateTranslation(0f, 0f, -0.14f)),
         ]);
         return gun;
     }
@@ -135,8 +135,10 @@ internal static class PlayerFigure
         return material;
     }
 
-    static CombineInstance Part(Mesh mesh, Vector3 position, Vector3? scale = null) =>
-        new(mesh, 0, Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateTranslation(position));
+    static Matrix4x4 Yaw(float degrees) => Matrix4x4.CreateRotationY(degrees * MathF.PI / 180f);
+
+    static CombineInstance Part(Mesh mesh, Vector3 position, Vector3? scale = null, Matrix4x4? turn = null) =>
+        new(mesh, 0, Matrix4x4.CreateScale(scale ?? Vector3.One) * (turn ?? Matrix4x4.Identity) * Matrix4x4.CreateTranslation(position));
 
     static Mesh Merge(string name, params CombineInstance[] parts)
     {

@@ -18,8 +18,9 @@ namespace Fanfire.Content.Player;
 /// <code>
 /// Player            layer Player: ActionActor, CharacterController (body), CapsuleCollider (hit, trigger), AnimationPlayer,
 ///                   FocusSight (shows HitMarker and GrazeRing while focused)
-///   Body            suit, trims and armour (three materials); the run, attack and death clips move it
-///     Gun           barrel (one material)
+///   Body            the craft: suit, trims and armour (three materials), centred on the hit capsule's centre;
+///                   the run and death clips bank and turn it about that point
+///     Gun           barrel (one material); the attack clip recoils it
 ///   HitMarker       a small camera-facing dot on the hit capsule's centre, drawn over everything, enemy fire too
 ///   Muzzle          shootingTransform, in front of the barrel
 ///   GrazeSensor     a wide trigger sphere: enemy bullets passing through it without hitting graze the player;
@@ -29,9 +30,9 @@ namespace Fanfire.Content.Player;
 ///   Voice           VoiceProfile (no lines yet: voices would bypass the effect volume)
 /// </code>
 /// The hit capsule is small, as players of the genre expect, and the body capsule barely larger: bullets hit
-/// what they touch on the actor's object, so the body capsule is part of the hitbox too. The figure is drawn
-/// larger than both, so the marker is what shows the player where a hit counts. Marker and ring are off until the
-/// player focuses.
+/// what they touch on the actor's object, so the body capsule is part of the hitbox too. The craft is drawn
+/// larger than both but around the same centre, so the marker, which shows exactly where a hit counts, sits in its
+/// middle. Marker and ring are off until the player focuses.
 /// </summary>
 public static class PlayerTemplate
 {
@@ -46,7 +47,9 @@ public static class PlayerTemplate
     const float BodyRadius = 0.2f;
     const float HitRadius = 0.14f;
     const float GrazeRadius = 0.75f;
-    static readonly Vector3 HitCenter = new(0f, 0.6f, 0f);
+
+    /// <summary>The middle of the hit capsule, and so of the craft, the marker and the graze sphere.</summary>
+    public static readonly Vector3 HitCenter = new(0f, 0.6f, 0f);
     const float FigureScale = 1.2f;
 
     /// <summary>The hitbox marker is the one picture drawn over enemy fire.</summary>
@@ -65,7 +68,9 @@ public static class PlayerTemplate
         root.Layer = playerLayer;
 
         var body = world.CreateObject("Body", parent: root.Transform);
-        // Drawn larger than the colliders so the figure reads from the high camera; the clips never scale it.
+        // Drawn larger than the colliders so the craft reads from the high camera; the clips never scale it, and
+        // their curves keep its height at the hit centre's, so it never drifts off the hitbox.
+        body.Transform.LocalPosition = HitCenter;
         body.Transform.LocalScale = new Vector3(FigureScale, FigureScale, FigureScale);
         AddMesh(body, PlayerFigure.BuildBody(), PlayerFigure.SuitMaterial(), PlayerFigure.TrimMaterial(), PlayerFigure.ArmourMaterial());
         var gun = world.CreateObject("Gun", parent: body.Transform);
@@ -81,11 +86,12 @@ public static class PlayerTemplate
         dot.DrawOrder = HitMarkerDrawOrder;
 
         var muzzle = world.CreateObject("Muzzle", parent: root.Transform);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0.55f, 0.7f);
+        // Just past the nose, so shots leave the craft's tip rather than its middle.
+        muzzle.Transform.LocalPosition = new Vector3(0f, HitCenter.Y, 1f);
 
         var graze = world.CreateObject("GrazeSensor", parent: root.Transform);
         graze.Layer = playerLayer;
-        graze.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        graze.Transform.LocalPosition = HitCenter;
         var grazeSphere = graze.AddComponent<SphereCollider>();
         grazeSphere.Radius = GrazeRadius;
         grazeSphere.IsTrigger = true;
@@ -104,7 +110,7 @@ public static class PlayerTemplate
         var controller = root.AddComponent<CharacterController>();
         controller.Radius = BodyRadius;
         controller.Height = 1.2f;
-        controller.Center = new Vector3(0f, 0.6f, 0f);
+        controller.Center = HitCenter;
 
         var hit = root.AddComponent<CapsuleCollider>();
         hit.Radius = HitRadius;

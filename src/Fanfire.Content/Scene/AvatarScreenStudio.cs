@@ -19,7 +19,12 @@ internal sealed class AvatarScreenStudio : Behaviour
 {
     const float SwayDegrees = 28f;
     const float SwayPeriod = 7f;
-    const float Lighting = 1.08f;
+    /// <summary>
+    /// The lighting value of every part. The screen's bloom keeps what is brighter than about 0.72 in its strongest
+    /// channel, and a lit pale skin or eye white at full light is well past that: the glow washed the face out to
+    /// white. At this value the brightest lit face colours sit at the bloom's edge, so the features keep their shapes.
+    /// </summary>
+    public const float Lighting = 0.76f;
 
     public DynamicSkinnedMesh? builder;
     public AvatarScreenMemory? memory;
