@@ -15,6 +15,7 @@ public static class BulletsPlot
     {
         var plot = new Plot();
         var first = runs.FirstOrDefault(r => r.Timeline.Count > 0)?.Spec;
+        bool boundariesDrawn = false;
         foreach (var line in runs.Where(r => first != null && r.Spec.Bot == first.Bot && r.Spec.Seed == first.Seed)
                      .GroupBy(r => r.Spec.Difficulty))
         {
@@ -22,9 +23,11 @@ public static class BulletsPlot
             var ys = new List<double>();
             var deathX = new List<double>();
             var deathY = new List<double>();
+            var boundaries = new List<double>();
             double offset = 0;
             foreach (var run in line.OrderBy(r => r.Spec.Stage).ThenBy(r => r.Spec.FirstWave))
             {
+                if (offset > 0) boundaries.Add(offset);
                 foreach (var point in run.Timeline)
                 {
                     xs.Add(offset + point[0]);
@@ -38,8 +41,16 @@ public static class BulletsPlot
                 offset += run.GameSeconds;
             }
             if (xs.Count == 0) continue;
+            // Where one wave's game ends and the next one's begins: the lines share them while every wave ends alike.
+            if (!boundariesDrawn)
+            {
+                foreach (double x in boundaries) plot.Add.VerticalLine(x, 1f, Colors.Gray.WithAlpha(0.4), LinePattern.Dotted);
+                boundariesDrawn = true;
+            }
             var scatter = plot.Add.ScatterLine(xs.ToArray(), ys.ToArray());
-            scatter.LegendText = line.Key;
+            // A difficulty the game could not set was played at its default: the legend says so.
+            bool applied = line.Any(r => r.DifficultyApplied);
+            scatter.LegendText = applied ? line.Key : $"{line.Key} (played {CheckDifficulty.Default})";
             scatter.LineWidth = 1.5f;
             if (deathX.Count == 0) continue;
             var deaths = plot.Add.Markers(deathX.ToArray(), deathY.ToArray(), MarkerShape.Eks, 12, scatter.Color);
