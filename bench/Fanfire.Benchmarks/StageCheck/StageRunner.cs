@@ -6,7 +6,6 @@ using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Resources;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Actors;
-using Fanfire.Game.Combat;
 using Fanfire.Game.GameFlow;
 using Fanfire.Game.Net;
 using Fanfire.Game.Platform;
@@ -86,73 +85,14 @@ public static class StageRunner
 
     static void Watch(RunReport report, World world, ScriptedInputSource input, MainGame game, ActionActor player, int waveCount, float capSeconds)
     {
-        var spec = report.Spec;
-        var bot = CheckBot.Create(spec.Bot, spec.Seed);
-        var spawns = new SpawnWatch();
-        var graze = player.SceneObject.GetComponentInChildren<GrazeCollider>(includeInactive: true);
+        var bot = CheckBot.Create(report.Spec.Bot, report.Spec.Seed);
+        var recorder = new RunRecorder(report, game, player, waveCount, capSeconds);
         long frameLimit = (long)(capSeconds * waveCount * FramesPerCapSecond) + 10 * 60;
-
-        WaveReport? wave = null;
-        float runStart = 0f, waveStart = 0f, nextSample = 0f;
-        int waveIndex = -1, grazes = 0, bossKills = game.bossKillCount;
-        bool wasBombing = false, waveDone = false;
         for (long frame = 0; frame < frameLimit; frame++)
         {
             if (game.inGame) bot.Drive(game, player);
             Step(world, input);
-            float now = world.Time.Time;
-            if (wave is null)
-            {
-                // The entry walk is not part of any wave.
-                if (!game.inGame) continue;
-                runStart = now;
-                grazes = graze?.grazeCount ?? 0;
-            }
-            float runTime = now - runStart;
-            report.GameSeconds = runTime;
-            if (game.currentWave != waveIndex)
-            {
-                waveIndex = game.currentWave;
-                waveStart = now;
-                waveDone = false;
-                wave = new WaveReport { Wave = spec.FirstWave + report.Waves.Count };
-                report.Waves.Add(wave);
-            }
-            var current = wave!;
-            if (!game.inGame)
-            {
-                current.Deaths++;
-                report.DeathTimes.Add(runTime);
-                report.Outcome = "died";
-                return;
-            }
-
-            spawns.Look(player, now, (kind, at) => current.Add(new UnfairMoment(now - waveStart, at.X, at.Y, kind.ToString())));
-            current.PeakBullets = Math.Max(current.PeakBullets, spawns.BulletsAlive);
-            if (player.IsBombing && !wasBombing) current.Bombs++;
-            wasBombing = player.IsBombing;
-            int grazeCount = graze?.grazeCount ?? 0;
-            current.Grazes += grazeCount - grazes;
-            grazes = grazeCount;
-            if (runTime >= nextSample)
-            {
-                report.Timeline.Add([MathF.Round(runTime, 2), spawns.BulletsAlive]);
-                nextSample += RunReport.TimelineStep;
-            }
-
-            if (game.bossKillCount > bossKills)
-            {
-                bossKills = game.bossKillCount;
-                current.Cleared = true;
-                current.TimeToClear = now - waveStart;
-                waveDone = true;
-                if (report.Waves.Count == waveCount)
-                {
-                    report.Outcome = "cleared";
-                    return;
-                }
-            }
-            if (!waveDone && now - waveStart > capSeconds) return;
+            if (!recorder.AfterFrame(world.Time.Time)) return;
         }
     }
 
