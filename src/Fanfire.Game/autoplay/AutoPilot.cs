@@ -55,6 +55,8 @@ public sealed class AutoPilot : IPlayerCommandSource
     // stops growing once every pooled enemy has been seen.
     readonly Dictionary<AIActor, Vector2> _lastSeen = new(64);
     float _delta;
+    // Bullets launched after this game time are not seen yet.
+    float _seenBefore;
     bool _bomb;
 
     /// <summary>The direction the player is steered this frame, length 0 or 1.</summary>
@@ -62,6 +64,9 @@ public sealed class AutoPilot : IPlayerCommandSource
 
     /// <summary>Bullets within this distance that make the bomb worth it when the gauge is full.</summary>
     public float bombDangerRadius = 1.3f;
+
+    /// <summary>Seconds a bullet is in flight before the pilot sees it (a person's reaction); 0 sees each one as it is launched.</summary>
+    public float reactionTime;
 
     /// <summary>How many close bullets count as high danger.</summary>
     public int bombDangerCount = 6;
@@ -74,6 +79,7 @@ public sealed class AutoPilot : IPlayerCommandSource
         var me = new Vector2(origin.X, origin.Z);
         float speed = player.moveSpeed;
         _delta = player.World.Time.DeltaTime;
+        _seenBefore = player.World.Time.Time - reactionTime;
 
         int close = Gather(pool, player.Team, me);
         var goal = ChooseGoal(pool, player.Team, me);
@@ -184,7 +190,7 @@ public sealed class AutoPilot : IPlayerCommandSource
             float radius;
             if (obj.GetComponent<Bullet>() is { } bullet)
             {
-                if (!BulletReading.IsHostile(bullet, team)) continue;
+                if (!BulletReading.IsHostile(bullet, team) || bullet.startTime > _seenBefore) continue;
                 velocity = BulletReading.Velocity(bullet);
                 radius = BulletReading.Radius(bullet) + BulletMargin;
                 if (d2 < bombDangerRadius * bombDangerRadius) close++;

@@ -8,70 +8,52 @@ using Fanfire.Game.Input;
 namespace Fanfire.Game.Autoplay;
 
 /// <summary>
-/// A weaker stand-in for the player: the <see cref="AutoPilot"/>'s decisions, acted on <see cref="ReactionDelay"/>
-/// seconds late and steered with a seeded wobble. The late command is what a person does who sees a bullet a
-/// quarter of a second after it appeared; the wobble is a hand that never holds a direction exactly.
+/// A weaker stand-in for the player: the <see cref="AutoPilot"/>'s decisions on a view of the field that is
+/// <see cref="ReactionDelay"/> seconds behind for new bullets, steered with a seeded wobble. A person notices a
+/// bullet a reaction time after it appears and from then on follows where it flies; the wobble is a hand that never
+/// holds a direction exactly.
 /// <para>
-/// The pilot decides on the field as it is now, and the decision waits in a short ring before it reaches the
-/// player, which is the same as deciding on the field as it was a reaction time ago. The delay counts unscaled
-/// seconds: a person's reaction does not slow down with the bomb's slow motion.
+/// Acting on every decision a reaction time late (the pilot's command, not its view, delayed) was tried and made a
+/// player that loses the first wave in nearly every game: the pilot looks only half a second ahead, so a late
+/// command answers a field that has moved on.
 /// </para>
 /// </summary>
 public sealed class NovicePilot : IPlayerCommandSource
 {
-    /// <summary>Seconds between a decision and the move that follows it.</summary>
+    /// <summary>Seconds a bullet flies before the novice notices it.</summary>
     public const float ReactionDelay = 0.25f;
 
-    /// <summary>The most the wobble turns the steering, in radians (about 35 degrees).</summary>
-    public const float MaxWobble = 0.6f;
+    /// <summary>The most the wobble turns the steering, in radians (about 17 degrees).</summary>
+    public const float MaxWobble = 0.3f;
 
-    readonly AutoPilot _pilot = new();
     // Its own source, so the wobble does not shift the draws the game itself makes.
     readonly WorldRandom _random;
-    // A decision per frame over the delay, plus slack for a slower frame rate; oldest first.
-    readonly Queue<(double Time, PlayerCommand Command)> _pending = new(64);
-    PlayerCommand _acting;
     float _wobble;
 
-    public NovicePilot(int seed) => _random = new WorldRandom(seed);
-
-    /// <summary>Decides on the field now; the decision reaches the player <see cref="ReactionDelay"/> later.</summary>
-    public void Think(MainGame game, ActionActor player)
+    public NovicePilot(int seed)
     {
-        _pilot.Think(game, player);
-        Record(player.World.Time.UnscaledTimeAsDouble, _pilot.Read(player.World.Input));
+        _random = new WorldRandom(seed);
+        Pilot = new AutoPilot { reactionTime = ReactionDelay };
     }
 
-    /// <summary>Queues the decision taken at unscaled time <paramref name="now"/> and brings due ones into play.</summary>
-    public void Record(double now, PlayerCommand decision)
+    /// <summary>The decisions before the wobble.</summary>
+    public AutoPilot Pilot { get; }
+
+    /// <summary>One decision on the field as the novice sees it; the hand drifts a little further.</summary>
+    public void Think(MainGame game, ActionActor player)
     {
-        _pending.Enqueue((now, decision));
-        bool bomb = false;
-        while (_pending.Count > 0 && _pending.Peek().Time <= now - ReactionDelay + 1e-9)
-        {
-            var due = _pending.Dequeue().Command;
-            bomb |= due.Bomb;
-            _acting = due;
-        }
-        // A bomb decided between two frames that came due together is still asked for.
-        if (bomb) _acting = _acting with { Actions = _acting.Actions | PlayerActions.Bomb };
+        Pilot.Think(game, player);
         // A slow random walk: the hand drifts instead of shaking from frame to frame.
         _wobble = Math.Clamp(_wobble + _random.Range(-0.1f, 0.1f), -MaxWobble, MaxWobble);
     }
 
-    /// <summary>Stops steering and forgets the decisions still on their way.</summary>
-    public void Release()
-    {
-        _pilot.Release();
-        _pending.Clear();
-        _acting = default;
-    }
+    /// <summary>Stops steering, and takes back a bomb not yet asked for.</summary>
+    public void Release() => Pilot.Release();
 
-    /// <summary>The decision that is due, its direction turned by the wobble; its bomb is asked for once.</summary>
+    /// <summary>The pilot's command with its direction turned by the wobble.</summary>
     public PlayerCommand Read(IInputSource devices)
     {
-        var command = _acting;
-        _acting = command with { Actions = command.Actions & ~PlayerActions.Bomb };
+        var command = Pilot.Read(devices);
         return command with { Direction = Turn(command.Direction, _wobble) };
     }
 

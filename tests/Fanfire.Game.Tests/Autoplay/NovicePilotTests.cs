@@ -1,52 +1,82 @@
 using System.Numerics;
-using Fanfire.Engine.Input;
 using Fanfire.Game.Autoplay;
-using Fanfire.Game.Input;
+using Fanfire.Game.Combat;
+using Fanfire.Game.Pool;
+using Fanfire.Game.Tests.Game;
 
 namespace Fanfire.Game.Tests.Autoplay;
 
 public class NovicePilotTests
 {
-    const double Frame = 1.0 / 60.0;
-    static readonly ScriptedInputSource Devices = new();
-
-    static PlayerCommand Steer(float x, float y, PlayerActions actions = PlayerActions.None) =>
-        new(new Vector2(x, y), Vector2.Zero, actions);
-
-    // Fault guarded: the novice acting on a decision sooner or later than its reaction time.
+    // Fault guarded: the novice reacting to a new bullet sooner than a person could, or never.
     [Fact]
-    public void Each_decision_reaches_the_player_a_reaction_time_later_turned_by_at_most_the_wobble()
+    public void The_novice_answers_a_new_bullet_only_once_it_has_flown_a_reaction_time_while_the_expert_answers_at_once()
     {
-        var novice = new NovicePilot(seed: 4);
-        int delayFrames = (int)Math.Round(NovicePilot.ReactionDelay / Frame);
-        // Up for a second, then right: the player keeps going up for the reaction time after the change.
-        for (int frame = 0; frame < 120; frame++)
+        using var f = new GameSceneFixture();
+        f.StartAndPlay();
+        var expert = new AutoPilot();
+        var novice = new NovicePilot(seed: 3);
+        // Straight at the standing player from 1.6 units: it arrives after about half a second.
+        var bullet = EnemyBullet(f, f.Player.Transform.Position + new Vector3(0f, 0f, 1.6f), heading: 180f, speed: 3f);
+        novice.Think(f.Game, f.Player);
+        var unseen = novice.Pilot.Value;
+
+        bool answeredTogether = false;
+        while (f.World.Time.Time - bullet.startTime < 0.4f)
         {
-            var decision = frame < 60 ? Steer(0f, 1f) : Steer(1f, 0f);
-            novice.Record(frame * Frame, decision);
-            var acted = novice.Read(Devices).Direction;
-            if (frame < delayFrames)
+            expert.Think(f.Game, f.Player);
+            novice.Think(f.Game, f.Player);
+            float age = f.World.Time.Time - bullet.startTime;
+            if (age < NovicePilot.ReactionDelay)
             {
-                Assert.Equal(Vector2.Zero, acted);
-                continue;
+                Assert.NotEqual(expert.Value, novice.Pilot.Value);
+                Assert.Equal(unseen, novice.Pilot.Value);
             }
-            var meant = frame < 60 + delayFrames ? Vector2.UnitY : Vector2.UnitX;
-            Assert.Equal(1f, acted.Length(), 3);
-            Assert.InRange(MathF.Acos(Math.Clamp(Vector2.Dot(acted, meant), -1f, 1f)), 0f, NovicePilot.MaxWobble + 1e-3f);
+            else
+            {
+                Assert.Equal(expert.Value, novice.Pilot.Value);
+                answeredTogether = true;
+            }
+            f.Tick();
         }
+        Assert.True(answeredTogether);
     }
 
-    // Fault guarded: a bomb decided in one frame lost on the way, or set off on every frame after it.
+    // Fault guarded: the wobble growing into steering the other way, or lengthening the move beyond full speed.
     [Fact]
-    public void A_bomb_is_asked_for_once_a_reaction_time_after_the_decision()
+    public void The_wobble_turns_the_pilots_direction_by_at_most_its_bound_and_keeps_its_length()
     {
-        var novice = new NovicePilot(seed: 1);
-        var bombs = new List<int>();
-        for (int frame = 0; frame < 60; frame++)
+        using var f = new GameSceneFixture();
+        f.StartAndPlay();
+        var novice = new NovicePilot(seed: 8);
+        EnemyBullet(f, f.Player.Transform.Position + new Vector3(0f, 0f, 3f), heading: 180f, speed: 2f);
+        int steered = 0;
+        for (int frame = 0; frame < 90; frame++)
         {
-            novice.Record(frame * Frame, frame == 10 ? Steer(0f, 0f, PlayerActions.Bomb) : Steer(0f, 0f));
-            if (novice.Read(Devices).Bomb) bombs.Add(frame);
+            novice.Think(f.Game, f.Player);
+            var meant = novice.Pilot.Value;
+            var acted = novice.Read(f.Input).Direction;
+            if (meant != Vector2.Zero)
+            {
+                steered++;
+                Assert.Equal(1f, acted.Length(), 3);
+                Assert.InRange(MathF.Acos(Math.Clamp(Vector2.Dot(acted, meant), -1f, 1f)), 0f, NovicePilot.MaxWobble + 1e-3f);
+            }
+            f.Tick();
         }
-        Assert.Equal([10 + (int)Math.Round(NovicePilot.ReactionDelay / Frame)], bombs);
+        Assert.True(steered > 0, "the pilot never steered");
+    }
+
+    static Bullet EnemyBullet(GameSceneFixture f, Vector3 at, float heading, float speed)
+    {
+        var obj = PoolingManager.GetInstance().GetObject(Fanfire.Content.Combat.BulletTemplates.SmallRound)!;
+        var bullet = obj.GetComponent<Bullet>()!;
+        bullet.Team = 1;
+        bullet.speed = speed;
+        bullet.lifeTime = 100f;
+        obj.Transform.Position = at;
+        obj.Transform.LocalEulerAngles = new Vector3(0f, heading, 0f);
+        obj.SetActive(true);
+        return bullet;
     }
 }
