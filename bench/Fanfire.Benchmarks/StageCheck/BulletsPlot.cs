@@ -25,7 +25,7 @@ public static class BulletsPlot
             var deathY = new List<double>();
             var boundaries = new List<double>();
             double offset = 0;
-            foreach (var run in line.OrderBy(r => r.Spec.Stage).ThenBy(r => r.Spec.FirstWave))
+            foreach (var run in line.Where(r => r.Timeline.Count > 0).OrderBy(r => r.Spec.Stage).ThenBy(r => r.Spec.FirstWave))
             {
                 if (offset > 0) boundaries.Add(offset);
                 foreach (var point in run.Timeline)
