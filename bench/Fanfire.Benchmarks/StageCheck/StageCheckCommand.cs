@@ -7,7 +7,7 @@ namespace Fanfire.Benchmarks.StageCheck;
 /// <c>stage-check</c>: plays every asked wave of every asked stage headless at every difficulty, seed and bot,
 /// several games at once, and writes "stage-check.json" and "stage-check.png" into <c>--out</c>. With
 /// <c>--short</c> it plays CI's fixed set instead and exits 1 when one of <see cref="ShortCheckRules"/> is broken,
-/// one line per rule. Exits 2 on a bad command line.
+/// one line per rule. Exits 2 on a bad command line or an --out it cannot write to.
 /// </summary>
 public static class StageCheckCommand
 {
@@ -18,7 +18,15 @@ public static class StageCheckCommand
             Console.Error.WriteLine(error);
             return 2;
         }
-        Directory.CreateDirectory(options.OutDirectory);
+        try
+        {
+            Directory.CreateDirectory(options.OutDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"stage-check: cannot write to {options.OutDirectory}: {e.Message}");
+            return 2;
+        }
         // The games' own log lines (tens of games at once) go to a file; the console keeps the check's lines.
         string logPath = Path.Combine(options.OutDirectory, "stage-check.log");
         Log.UseDefaultSinks(logPath);
