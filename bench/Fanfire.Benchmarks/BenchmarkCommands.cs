@@ -26,5 +26,6 @@ public static class BenchmarkCommands
         Register("effects", Rendering.EffectsBenchmarkCommand.Run);
         Register("hints", Core.HintsBenchmarkCommand.Run);
         Register("firefight-ratio", Game.FirefightRatioCommand.Run);
+        Register("stage-check", StageCheck.StageCheckCommand.Run);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fanfire.Engine.Input;
-using Fanfire.Engine.Physics;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Combat;
 using Fanfire.Game.GameFlow;
@@ -56,6 +55,8 @@ public sealed class AutoPilot : IPlayerCommandSource
     // stops growing once every pooled enemy has been seen.
     readonly Dictionary<AIActor, Vector2> _lastSeen = new(64);
     float _delta;
+    // Bullets launched after this game time are not seen yet.
+    float _seenBefore;
     bool _bomb;
 
     /// <summary>The direction the player is steered this frame, length 0 or 1.</summary>
@@ -63,6 +64,9 @@ public sealed class AutoPilot : IPlayerCommandSource
 
     /// <summary>Bullets within this distance that make the bomb worth it when the gauge is full.</summary>
     public float bombDangerRadius = 1.3f;
+
+    /// <summary>Seconds a bullet is in flight before the pilot sees it (a person's reaction); 0 sees each one as it is launched.</summary>
+    public float reactionTime;
 
     /// <summary>How many close bullets count as high danger.</summary>
     public int bombDangerCount = 6;
@@ -75,6 +79,7 @@ public sealed class AutoPilot : IPlayerCommandSource
         var me = new Vector2(origin.X, origin.Z);
         float speed = player.moveSpeed;
         _delta = player.World.Time.DeltaTime;
+        _seenBefore = player.World.Time.Time - reactionTime;
 
         int close = Gather(pool, player.Team, me);
         var goal = ChooseGoal(pool, player.Team, me);
@@ -126,44 +131,36 @@ public sealed class AutoPilot : IPlayerCommandSource
         float lowest = float.MaxValue;
         Vector2 enemy = default;
         bool hasEnemy = false, hasBoss = false;
-        var paths = pool.TemplatePaths;
-        for (int p = 0; p < paths.Count; p++)
+        foreach (var obj in new InPlayObjects(pool))
         {
-            string path = paths[p];
-            int count = pool.InUseCount(path);
-            for (int i = 0; i < count; i++)
+            var position = obj.Transform.Position;
+            var at = new Vector2(position.X, position.Z);
+            if (obj.GetComponent<Jewelry>() != null)
             {
-                var obj = pool.InUseAt(path, i);
-                if (!obj.ActiveInHierarchy) continue;
-                var position = obj.Transform.Position;
-                var at = new Vector2(position.X, position.Z);
-                if (obj.GetComponent<Jewelry>() != null)
+                if (!OnField(at)) continue;
+                float d = Vector2.DistanceSquared(at, me);
+                if (d < bestPickup)
                 {
-                    if (!OnField(at)) continue;
-                    float d = Vector2.DistanceSquared(at, me);
-                    if (d < bestPickup)
-                    {
-                        bestPickup = d;
-                        pickup = at;
-                        hasPickup = true;
-                    }
+                    bestPickup = d;
+                    pickup = at;
+                    hasPickup = true;
                 }
-                else if (obj.GetComponent<AIActor>() is { isDead: false } actor && actor.Team != team && OnField(at))
+            }
+            else if (obj.GetComponent<AIActor>() is { isDead: false } actor && actor.Team != team && OnField(at))
+            {
+                if (hasBoss) continue;
+                if (actor.isBoss)
                 {
-                    if (hasBoss) continue;
-                    if (actor.isBoss)
-                    {
-                        hasBoss = true;
-                        hasEnemy = true;
-                        enemy = at;
-                        continue;
-                    }
-                    // Enemies already level with the player or below it cannot be shot: bullets fly up.
-                    if (at.Y < me.Y + 0.5f || at.Y >= lowest) continue;
-                    lowest = at.Y;
-                    enemy = at;
+                    hasBoss = true;
                     hasEnemy = true;
+                    enemy = at;
+                    continue;
                 }
+                // Enemies already level with the player or below it cannot be shot: bullets fly up.
+                if (at.Y < me.Y + 0.5f || at.Y >= lowest) continue;
+                lowest = at.Y;
+                enemy = at;
+                hasEnemy = true;
             }
         }
         if (hasPickup) return pickup;
@@ -182,57 +179,47 @@ public sealed class AutoPilot : IPlayerCommandSource
     {
         _threats = 0;
         int close = 0;
-        var paths = pool.TemplatePaths;
-        for (int p = 0; p < paths.Count; p++)
+        foreach (var obj in new InPlayObjects(pool))
         {
-            string path = paths[p];
-            int count = pool.InUseCount(path);
-            for (int i = 0; i < count; i++)
+            var transform = obj.Transform;
+            var position = transform.Position;
+            var now = new Vector2(position.X, position.Z);
+            float d2 = Vector2.DistanceSquared(now, me);
+            if (d2 > Reach * Reach) continue;
+            Vector2 velocity;
+            float radius;
+            if (obj.GetComponent<Bullet>() is { } bullet)
             {
-                var obj = pool.InUseAt(path, i);
-                if (!obj.ActiveInHierarchy) continue;
-                var transform = obj.Transform;
-                var position = transform.Position;
-                var now = new Vector2(position.X, position.Z);
-                float d2 = Vector2.DistanceSquared(now, me);
-                if (d2 > Reach * Reach) continue;
-                Vector2 velocity;
-                float radius;
-                if (obj.GetComponent<Bullet>() is { } bullet)
-                {
-                    if (bullet.Team == team || bullet.owner is { Team: var ownerTeam } && ownerTeam == team) continue;
-                    float a = (90f - transform.LocalEulerAngles.Y) * (MathF.PI / 180f);
-                    velocity = new Vector2(MathF.Cos(a), MathF.Sin(a)) * bullet.speed;
-                    float r = obj.GetComponent<SphereCollider>()?.Radius ?? 0.15f;
-                    radius = r * transform.LocalScale.X + BulletMargin;
-                    if (d2 < bombDangerRadius * bombDangerRadius) close++;
-                }
-                else if (obj.GetComponent<AIActor>() is { isDead: false } enemy && enemy.Team != team)
-                {
-                    velocity = _lastSeen.TryGetValue(enemy, out var before) && _delta > 0f
-                        ? (now - before) / _delta
-                        : Vector2.Zero;
-                    // A jump (a spawn, a pooled enemy back in play) is not a velocity.
-                    if (velocity.LengthSquared() > 100f) velocity = Vector2.Zero;
-                    _lastSeen[enemy] = now;
-                    float r = enemy.colliders is { Count: > 0 } list && list[0] is { } capsule ? capsule.Radius : 0.5f;
-                    radius = r * transform.LocalScale.X + BodyMargin;
-                }
-                else
-                {
-                    continue;
-                }
-                if (_threats == _position.Length)
-                {
-                    Array.Resize(ref _position, _threats * 2);
-                    Array.Resize(ref _velocity, _threats * 2);
-                    Array.Resize(ref _radius, _threats * 2);
-                }
-                _position[_threats] = now;
-                _velocity[_threats] = velocity;
-                _radius[_threats] = radius + PlayerHitRadius;
-                _threats++;
+                if (!BulletReading.IsHostile(bullet, team) || bullet.startTime > _seenBefore) continue;
+                velocity = BulletReading.Velocity(bullet);
+                radius = BulletReading.Radius(bullet) + BulletMargin;
+                if (d2 < bombDangerRadius * bombDangerRadius) close++;
             }
+            else if (obj.GetComponent<AIActor>() is { isDead: false } enemy && enemy.Team != team)
+            {
+                velocity = _lastSeen.TryGetValue(enemy, out var before) && _delta > 0f
+                    ? (now - before) / _delta
+                    : Vector2.Zero;
+                // A jump (a spawn, a pooled enemy back in play) is not a velocity.
+                if (velocity.LengthSquared() > 100f) velocity = Vector2.Zero;
+                _lastSeen[enemy] = now;
+                float r = enemy.colliders is { Count: > 0 } list && list[0] is { } capsule ? capsule.Radius : 0.5f;
+                radius = r * transform.LocalScale.X + BodyMargin;
+            }
+            else
+            {
+                continue;
+            }
+            if (_threats == _position.Length)
+            {
+                Array.Resize(ref _position, _threats * 2);
+                Array.Resize(ref _velocity, _threats * 2);
+                Array.Resize(ref _radius, _threats * 2);
+            }
+            _position[_threats] = now;
+            _velocity[_threats] = velocity;
+            _radius[_threats] = radius + PlayerHitRadius;
+            _threats++;
         }
         return close;
     }
