@@ -64,8 +64,8 @@ public sealed class AutoPilot : IPlayerCommandSource
     /// <summary>Bullets within this distance that make the bomb worth it when the gauge is full.</summary>
     public float bombDangerRadius = 1.3f;
 
-    /// <summary>How many close bullets count as high danger.</summary>
-    public int bombDangerCount = 6;
+    /// <summary>How many close bullets count as high danger; low enough that a full gauge is spent, not hoarded.</summary>
+    public int bombDangerCount = 3;
 
     /// <summary>One decision: reads the field around <paramref name="player"/>, sets <see cref="Value"/> and asks for the bomb if it is time.</summary>
     public void Think(MainGame game, ActionActor player)

@@ -25,7 +25,7 @@ public sealed class ScoreTokens : Behaviour
     /// <summary>A token this close to the player has arrived.</summary>
     public float catchRadius = 0.4f;
 
-    /// <summary>The picture of a token, set by the scene before the component is created; null draws plain quads.</summary>
+    /// <summary>The picture of a token, set by the scene before the first frame; null draws plain quads.</summary>
     public Texture? texture;
     public Color color = new(1f, 0.85f, 0.35f, 0.95f);
     public float size = 0.26f;
@@ -42,9 +42,10 @@ public sealed class ScoreTokens : Behaviour
     /// <summary>The position of token <paramref name="index"/> (0 ≤ index &lt; <see cref="Count"/>).</summary>
     public Vector3 PositionOf(int index) => _positions[index];
 
-    protected override void OnCreated()
+    // Made before the first frame, once the scene has set the picture.
+    protected override void OnFirstFrame()
     {
-        base.OnCreated();
+        base.OnFirstFrame();
         _shown = new BillboardRenderer[ShownTokens];
         for (int i = 0; i < ShownTokens; i++)
         {
