@@ -32,7 +32,10 @@ public partial class AIActor
     /// The hit points the current phase is fought over: from what the enemy had when it began down to its
     /// threshold. The whole maximum for an enemy without phases.
     /// </summary>
-    public float PhaseHPSpan => CurrentPhase is { } phase ? MathF.Max(0f, _phaseStartHP - MaxHP * phase.endHPRate / 100f) : MaxHP;
+    public float PhaseHPSpan => CurrentPhase is { } phase ? MathF.Max(0f, _phaseStartHP - FloorHP(phase)) : MaxHP;
+
+    // The threshold in hit points, compared as hit points: a share worked back from them can miss it by rounding.
+    float FloorHP(BossPhase phase) => MaxHP * phase.endHPRate / 100f;
 
     /// <summary>The last phase ran out of time: the enemy is defeated, but the kill earns no hit points.</summary>
     public bool DefeatedByTime { get; private set; }
@@ -82,13 +85,13 @@ public partial class AIActor
             {
                 yield return Wait.NextFrame;
                 if (IsDestroyed) yield break;
-                if (HPRate <= phase.endHPRate) break;
+                if (HP <= FloorHP(phase)) break;
                 if (isDead) yield break;
                 if (phase.HasTimeLimit && PhaseElapsed >= phase.timeLimit)
                 {
                     bool last = i == phases.Count - 1;
                     if (last) DefeatedByTime = true;
-                    HP = last ? 0f : MaxHP * phase.endHPRate / 100f;
+                    HP = last ? 0f : FloorHP(phase);
                     break;
                 }
             }

@@ -38,17 +38,17 @@ public static class ActorLimits
         if (!(phase.endHPRate >= 0f && phase.endHPRate <= 100f))
         {
             float safe = float.IsNaN(phase.endHPRate) ? 0f : Math.Clamp(phase.endHPRate, 0f, 100f);
-            problems.Add(Out(place, "endHPRate", phase.endHPRate, "0 to 100", safe));
+            problems.Add(Out(place, "endHPRate", phase.endHPRate, "outside 0 to 100", safe));
             phase.endHPRate = safe;
         }
         if (float.IsNaN(phase.timeLimit) || phase.timeLimit > LongestTimeLimit)
         {
             float safe = float.IsNaN(phase.timeLimit) ? -1f : LongestTimeLimit;
-            problems.Add(Out(place, "timeLimit", phase.timeLimit, "at most " + LongestTimeLimit.ToString(CultureInfo.InvariantCulture), safe));
+            problems.Add(Out(place, "timeLimit", phase.timeLimit, "longer than the " + LongestTimeLimit.ToString(CultureInfo.InvariantCulture) + " seconds a phase may last", safe));
             phase.timeLimit = safe;
         }
     }
 
-    static string Out(string place, string key, float value, string range, float safe) => string.Create(CultureInfo.InvariantCulture,
-        $"{place}.{key} is {value}, outside {range}; {safe} is used.");
+    static string Out(string place, string key, float value, string fault, float safe) => string.Create(CultureInfo.InvariantCulture,
+        $"{place}.{key} is {value}, {fault}; {safe} is used.");
 }
