@@ -51,7 +51,9 @@ internal static class SceneTextures
         {
             float dx = (x + 0.5f) / (Size / 2f) - 1f, dy = (y + 0.5f) / (Size / 2f) - 1f;
             float r = MathF.Sqrt(dx * dx + dy * dy);
-            const float Inner = 0.86f, Outer = 0.985f, Soft = 0.02f;
+            // The band fades out well inside the border: the clamped edge texels must be clear, or they smear
+            // across the field beyond the ring.
+            const float Inner = 0.82f, Outer = 0.94f, Soft = 0.025f;
             float band = Smooth((r - (Inner - Soft)) / Soft) * (1f - Smooth((r - Outer) / Soft));
             float glow = r < Inner ? 0.18f * Smooth((r - 0.45f) / (Inner - 0.45f)) : 0f;
             return Color.White.WithAlpha(MathF.Max(band, glow));
