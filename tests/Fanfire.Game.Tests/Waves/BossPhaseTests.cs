@@ -109,6 +109,28 @@ public class BossPhaseTests
         Assert.Equal(Fired * tokens.pointsPerToken, k.Game.score - before - survived, 0.5f);
     }
 
+    // Guards the cancel allocating per bullet: a screen full of bullets must turn into tokens in one quiet frame.
+    [Fact]
+    public void A_cancel_of_a_full_screen_allocates_nothing_once_the_tokens_are_warm()
+    {
+        var (k, boss) = BossOnField();
+        using var _ = k;
+        var pool = PoolingManager.GetInstance();
+        const int Fired = 600;
+        for (int round = 0; round < 2; round++)
+        {
+            for (int i = 0; i < Fired; i++) Still(Fire(boss, pool, new Vector3(-5f + 0.016f * i, 0.5f, 6f - 0.005f * i)));
+            k.F.Tick();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int cancelled = k.Game.CancelEnemyBullets();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(Fired, cancelled);
+            if (round == 1) Assert.Equal(0, allocated);
+            k.F.TickUntil(() => k.Game.scoreTokens!.Count == 0, 3f, "the tokens to arrive");
+        }
+    }
+
     static Bullet Fire(Actor owner, PoolingManager pool, Vector3 at)
     {
         var obj = pool.GetObject(BulletPath)!;
