@@ -12,9 +12,14 @@ public static class CheckDifficulty
     public static bool IsKnown(string name) => Array.IndexOf(Names, name) >= 0;
 
     /// <summary>
-    /// Sets the game's difficulty before it starts; true when the game plays it. The game has no difficulty of
-    /// its own yet, so every game plays the default one, and the report says which runs did so. Kept to this one
-    /// method so the game's own setting can be wired here in one line.
+    /// Sets the game's difficulty before it starts; true when the game plays it (the report marks a run that
+    /// could not, which only a name outside <see cref="Names"/> would be).
     /// </summary>
-    public static bool Apply(MainGame game, string name) => name == Default;
+    public static bool Apply(MainGame game, string name)
+    {
+        int level = Array.IndexOf(Names, name);
+        if (level < 0) return false;
+        game.difficulty = (GameDifficulty)level;
+        return true;
+    }
 }

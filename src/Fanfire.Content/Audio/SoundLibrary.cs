@@ -24,6 +24,8 @@ public static class SoundLibrary
         // A bell that rises a fifth: a struck partial at 2.76 over the glide, ringing on after the tick would stop.
         new("pickup", 988f, 1480f, 0.32f, Volume: 0.42f, Decay: 2.5f, Overtone: 2.76f, OvertoneLevel: 0.6f, OvertoneDecay: 1.5f),
         new("powerup", 523f, 1760f, 0.4f, Volume: 0.4f, Edge: 0.2f, Decay: 1.5f, VibratoHz: 12f),
+        // A boss phase's end: a bright rising sweep with a ringing partial, the bullets turning into score.
+        new("cancel", 660f, 1980f, 0.45f, Volume: 0.45f, Decay: 2.2f, Overtone: 1.5f, OvertoneLevel: 0.5f, OvertoneDecay: 1.2f, VibratoHz: 18f),
         new("bomb", 90f, 30f, 1.1f, Volume: 0.7f, Edge: 0.2f, Noise: 0.6f, Decay: 3f),
         new("warning", 587f, 587f, 0.8f, Volume: 0.4f, Edge: 0.6f, Decay: 0.5f, VibratoHz: 4f),
         new("dead", 330f, 70f, 0.35f, Volume: 0.5f, Edge: 0.4f, Noise: 0.3f, Decay: 3f),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fanfire.Content.Combat;
 using Fanfire.Content.Scene;
 using Fanfire.Engine.Physics;
 using Fanfire.Engine.Rendering;
@@ -87,14 +88,17 @@ public static class PlayerBombTemplate
 
         var callback = root.AddComponent<AnimationCallback>();
 
+        // Its own mesh per blast: the ring moves through the quad's texture coordinates.
         var ring = world.CreateObject("Ring", parent: root.Transform);
-        ring.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
         ring.AddComponent<MeshFilter>().Mesh = Mesh.CreatePlane(1f);
         ring.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Unlit/Transparent"), "bomb ring")
         {
-            MainTexture = SceneTextures.Ring(),
-            Color = new Color(1f, 0.45f, 0.8f, 0.8f),
+            MainTexture = SceneTextures.SmoothRing(),
+            Color = new Color(1f, 0.45f, 0.8f, 0.85f),
         };
+        var clip = ring.AddComponent<FieldClippedRing>();
+        clip.blast = blast;
+        clip.fieldSize = new Vector2(PlayfieldWalls.Width, PlayfieldWalls.Depth);
 
         var sparks = world.CreateObject("Sparks", parent: root.Transform);
         sparks.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
@@ -119,7 +123,8 @@ public static class PlayerBombTemplate
         grow.useUnscaleTime = true;
         grow.animationCallback = callback;
         grow.collider = blast;
-        grow.fxObject = ring;
+        // The ring follows the blast itself (FieldClippedRing); scaling it would carry it past the walls.
+        grow.fxObject = null;
         grow.time = GrowTime;
         grow.startRadius = StartRadius;
         grow.endRadius = EndRadius;

@@ -55,6 +55,9 @@ public static class PlayerTemplate
     /// <summary>The hitbox marker is the one picture drawn over enemy fire.</summary>
     public const int HitMarkerDrawOrder = BulletTemplates.EnemyFireDrawOrder + 1;
 
+    /// <summary>Bomb gauge per graze.</summary>
+    public const float GrazeBonus = 6f;
+
     public static void Register(ResourceLibrary library)
     {
         ArgumentNullException.ThrowIfNull(library);
@@ -125,6 +128,9 @@ public static class PlayerTemplate
         actor.moveSpeed = 7f;
         actor.boostTime = 6f;
         actor.boostRemainTime = 6f;
+        // A bomb still costs the full gauge of 100; six points a graze fill it in 17 grazes, so a game of a few
+        // minutes, which grazes some 50 to 150 bullets, earns a few bombs instead of none.
+        actor.grazeBonus = GrazeBonus;
         actor.cachedScale = Vector3.One;
         actor.animationComponent = animation;
         actor.RunAnimationName = RunClip;

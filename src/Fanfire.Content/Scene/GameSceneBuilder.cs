@@ -1,9 +1,11 @@
 using Fanfire.Content.Audio;
+using Fanfire.Content.Combat;
 using Fanfire.Engine.Audio;
 using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.Timing;
 using Fanfire.Engine.UI;
+using Fanfire.Game.Combat;
 using Fanfire.Game.GameFlow;
 using Fanfire.Game.Net;
 
@@ -47,6 +49,9 @@ public static class GameSceneBuilder
         game.uiCamera = field.UiCamera;
         game.sceneTrans = field.SceneTrans;
         game.playerDebutTrans = field.DebutPoint;
+        var tokens = world.CreateObject("Score Tokens", parent: field.SceneTrans).AddComponent<ScoreTokens>();
+        tokens.texture = BulletTextures.SparkTexture;
+        game.scoreTokens = tokens;
 
         var uiObject = world.CreateObject("UI Root");
         uiObject.AddComponent<UIRoot>();

@@ -61,6 +61,11 @@ internal static class HudScreen
 
         var boss = UiKit.Bar<UIProgressBar>(world, hud, "Boss HP", 560, 16, 0f, 338f, UiKit.Danger);
         UiKit.Label(world, boss.SceneObject, "Boss Caption", "BOSS", 18, -250f, -18f, 80, UITextAlignment.Left);
+        // Under the bar, at the top edge of the field: readable at a glance, clear of the fight in the middle.
+        game.bossPhaseLabel = UiKit.Label(world, boss.SceneObject, "Boss Phase", "", 18, 0f, -20f, 360);
+        game.bossPhaseLabel.SceneObject.SetActive(false);
+        game.bossPhaseTimeLabel = UiKit.Label(world, boss.SceneObject, "Boss Phase Time", "", 18, 250f, -20f, 60, UITextAlignment.Right);
+        game.bossPhaseTimeLabel.SceneObject.SetActive(false);
         boss.SceneObject.SetActive(false);
         game.bossHPProgressBar = boss;
 

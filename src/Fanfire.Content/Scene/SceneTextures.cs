@@ -39,4 +39,32 @@ internal static class SceneTextures
         float r = MathF.Sqrt(dx * dx + dy * dy);
         return r is > 0.82f and <= 1f ? Color.White : Color.Clear;
     }, "ring");
+
+    /// <summary>
+    /// A large ring with soft edges on a clamped transparent border: the band fades in over a few texels on both
+    /// sides, with a faint glow inside it, so it stays round and smooth however far it is magnified.
+    /// </summary>
+    public static Texture SmoothRing()
+    {
+        const int Size = 512;
+        var texture = Texture.Create(Size, Size, static (x, y) =>
+        {
+            float dx = (x + 0.5f) / (Size / 2f) - 1f, dy = (y + 0.5f) / (Size / 2f) - 1f;
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            // The band fades out well inside the border: the clamped edge texels must be clear, or they smear
+            // across the field beyond the ring.
+            const float Inner = 0.82f, Outer = 0.94f, Soft = 0.025f;
+            float band = Smooth((r - (Inner - Soft)) / Soft) * (1f - Smooth((r - Outer) / Soft));
+            float glow = r < Inner ? 0.18f * Smooth((r - 0.45f) / (Inner - 0.45f)) : 0f;
+            return Color.White.WithAlpha(MathF.Max(band, glow));
+        }, "smooth ring");
+        texture.WrapMode = TextureWrapMode.Clamp;
+        return texture;
+    }
+
+    static float Smooth(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
 }

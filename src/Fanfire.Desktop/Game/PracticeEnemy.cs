@@ -121,6 +121,7 @@ public sealed class PracticeEnemy : Behaviour
         enemy.ignoreBombEffect = record.ignoreBombEffect;
         enemy.SetupMoveParameters(record.moveParameterList, 1f);
         enemy.SetupAttackParameters(record.attackParameterList, 1f);
+        enemy.SetupPhases(record.phases);
         enemy.deadTime = -1f;
         enemy.groupID = -1;
         enemy.deadCallback = null;

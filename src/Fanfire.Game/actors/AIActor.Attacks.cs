@@ -29,16 +29,23 @@ public partial class AIActor
             if (record != null) attackParameters.Add(record);
             else MissingReferences.Id(ActorDataObject.ResourcePath, "attack phase", id, AttackParameterDataObject.ResourcePath, "enemies go without it");
         }
-        for (int i = 0; i < attackParameters.Count; i++)
-        {
-            var skill = SkillDataObject.GetSkill(attackParameters[i].skillID);
-            if (skill != null && !string.IsNullOrEmpty(skill.animationName) && animationComponent?[skill.animationName] is null)
-                AddAnimation(skill.animationName);
-        }
+        for (int i = 0; i < attackParameters.Count; i++) RegisterSkillClip(attackParameters[i]);
+    }
+
+    void RegisterSkillClip(AttackParameter attackParameter)
+    {
+        var skill = SkillDataObject.GetSkill(attackParameter.skillID);
+        if (skill != null && !string.IsNullOrEmpty(skill.animationName) && animationComponent?[skill.animationName] is null)
+            AddAnimation(skill.animationName);
     }
 
     void StartAttacks()
     {
+        if (phases.Count > 0)
+        {
+            RunSequence(PhasesCoroutine());
+            return;
+        }
         if (attackParameters is null) return;
         for (int i = 0; i < attackParameters.Count; i++) RunSequence(AttackCoroutine(attackParameters[i]));
     }
@@ -51,21 +58,27 @@ public partial class AIActor
     /// seconds while the leg lasts, faster or slower with the difficulty. A skill the catalog lacks costs one pause.
     /// A phase kept for other difficulties (<c>minDifficulty</c>, <c>maxDifficulty</c>) never runs.
     /// </summary>
-    public IEnumerator AttackCoroutine(AttackParameter? attackParameter)
+    public IEnumerator AttackCoroutine(AttackParameter? attackParameter) => AttackCoroutine(attackParameter, _activatedAt, NoPhase);
+
+    /// <summary>
+    /// The same sequence with its window counted from <paramref name="clockZero"/>; one started for a boss phase
+    /// (<paramref name="phaseRun"/> at or above 0) ends as soon as that phase has ended.
+    /// </summary>
+    IEnumerator AttackCoroutine(AttackParameter? attackParameter, double clockZero, int phaseRun)
     {
         if (attackParameter is null || !attackParameter.RunsAt(difficulty)) yield break;
         var table = DifficultyTable.For(difficulty);
         while (true)
         {
-            while (!InWindow(ElapsedTime, attackParameter.startTime, attackParameter.endTime))
+            while (!InWindow((float)(World.Time.TimeAsDouble - clockZero), attackParameter.startTime, attackParameter.endTime))
             {
                 yield return Wait.NextFrame;
-                if (IsDestroyed) yield break;
+                if (IsDestroyed || PhaseIsOver(phaseRun)) yield break;
             }
             while (!InBand(HPRate, attackParameter.startHPRate, attackParameter.endHPRate))
             {
                 yield return Wait.NextFrame;
-                if (IsDestroyed) yield break;
+                if (IsDestroyed || PhaseIsOver(phaseRun)) yield break;
             }
 
             int attackParameterState = 1;
@@ -89,7 +102,7 @@ public partial class AIActor
                     FireSkillShot(sdo, currentCount, attackRate);
                     currentCount += attackParameterState == 1 ? 1 : -1;
                     yield return Wait.Seconds(1f / attackRate);
-                    if (IsDestroyed) yield break;
+                    if (IsDestroyed || PhaseIsOver(phaseRun)) yield break;
                 }
 
                 if (!(sdo.isPingPong && attackParameterState == 1)) break;
@@ -97,7 +110,7 @@ public partial class AIActor
             }
 
             yield return Wait.Seconds(attackParameter.interval);
-            if (IsDestroyed) yield break;
+            if (IsDestroyed || PhaseIsOver(phaseRun)) yield break;
         }
     }
 

@@ -14,6 +14,12 @@ public partial class AIActor
     // The copies behind moveParameters, kept across pool lives so a respawn refills them instead of making new ones.
     readonly List<MoveParameter> _ownPhases = new();
 
+    // The loop speed factor of this spawn, kept for the movement a boss phase brings along.
+    float _moveRate = 1f;
+
+    // Movement windows count from here: the activation, or the start of the boss phase that brought its own movement.
+    double _moveClockZero;
+
     /// <summary>
     /// Installs the movement phases as the enemy's own copies with the orbit speed times <paramref name="rate"/>
     /// (the loop speed factor of this spawn); the catalog's records never change, so the factor applies once per
@@ -21,6 +27,7 @@ public partial class AIActor
     /// </summary>
     public void SetupMoveParameters(List<MoveParameter>? _moveParameters, float rate)
     {
+        _moveRate = rate;
         moveParameters.Clear();
         moveParameterIntervals.Clear();
         moveParameterDurations.Clear();
@@ -59,7 +66,7 @@ public partial class AIActor
             return;
         }
 
-        float elapsed = ElapsedTime;
+        float elapsed = (float)(World.Time.TimeAsDouble - _moveClockZero);
         float hpRate = HPRate;
         var displacement = Vector3.Zero;
         for (int i = 0; i < moveParameters.Count; i++)

@@ -80,6 +80,8 @@ public partial class AIActor : Actor
     {
         base.OnActivated();
         _activatedAt = World.Time.TimeAsDouble;
+        _moveClockZero = _activatedAt;
+        ResetPhases();
         startTime = World.Time.Time;
         if (damageVolume != null)
         {

@@ -2,7 +2,6 @@ using System.Collections;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.Sequences;
 using Fanfire.Game.Combat;
-using Fanfire.Game.GameFlow;
 using Fanfire.Game.Pool;
 
 namespace Fanfire.Game.Actors;
@@ -83,12 +82,5 @@ public partial class ActionActor
             time.TimeScale = timeScale;
             isBombing = false;
         }
-    }
-
-    /// <summary>The game controller, when it belongs to this world (the instance is process-wide).</summary>
-    MainGame? GameOfThisWorld()
-    {
-        var game = MainGame.GetInstance();
-        return game is null || game.IsDestroyed || !ReferenceEquals(game.World, World) ? null : game;
     }
 }

@@ -4,6 +4,7 @@ using Fanfire.Engine.Physics;
 using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Audio;
+using Fanfire.Game.GameFlow;
 
 namespace Fanfire.Game.Actors;
 
@@ -324,5 +325,12 @@ public partial class Actor : Behaviour
         if (state == ActionState.Wound) woundTime = seconds;
         else if (state == ActionState.Stun) stunTime = seconds;
         CurrentActionState = state;
+    }
+
+    /// <summary>The game controller, when it belongs to this world (the instance is process-wide).</summary>
+    protected MainGame? GameOfThisWorld()
+    {
+        var game = MainGame.GetInstance();
+        return game is null || game.IsDestroyed || !ReferenceEquals(game.World, World) ? null : game;
     }
 }

@@ -68,8 +68,8 @@ public sealed class AutoPilot : IPlayerCommandSource
     /// <summary>Seconds a bullet is in flight before the pilot sees it (a person's reaction); 0 sees each one as it is launched.</summary>
     public float reactionTime;
 
-    /// <summary>How many close bullets count as high danger.</summary>
-    public int bombDangerCount = 6;
+    /// <summary>How many close bullets count as high danger; low enough that a full gauge is spent, not hoarded.</summary>
+    public int bombDangerCount = 3;
 
     /// <summary>One decision: reads the field around <paramref name="player"/>, sets <see cref="Value"/> and asks for the bomb if it is time.</summary>
     public void Think(MainGame game, ActionActor player)

@@ -48,12 +48,19 @@ public sealed class DamageVolume : Behaviour
         if (hitTimeDic.TryGetValue(otherActor, out float lastHit) && now < lastHit + damageInterval) return;
         hitTimeDic[otherActor] = now;
 
-        if (!isBomb || !otherActor.ignoreBombDamage)
+        if (isBomb && otherActor is AIActor { ResistsBombKill: true } boss)
         {
-            otherActor.HP = otherActor.HP - otherActor.MaxHP * ratioDamage;
-            otherActor.HP = otherActor.HP - damage;
+            boss.TakeBombHit(boss.ignoreBombDamage ? 0f : boss.MaxHP * ratioDamage + damage);
         }
-        if (isBomb && !otherActor.ignoreBombEffect) otherActor.HP = 0f;
+        else
+        {
+            if (!isBomb || !otherActor.ignoreBombDamage)
+            {
+                otherActor.HP = otherActor.HP - otherActor.MaxHP * ratioDamage;
+                otherActor.HP = otherActor.HP - damage;
+            }
+            if (isBomb && !otherActor.ignoreBombEffect) otherActor.HP = 0f;
+        }
 
         if (otherActor.HP > 0f) otherActor.Flickr();
         SystemSFX.GetInstance().Play(HitSound, HitSoundVolume);

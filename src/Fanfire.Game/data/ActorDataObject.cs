@@ -24,7 +24,7 @@ public sealed class ActorDataObject
     /// <summary>Replaces the catalog with the records at <paramref name="jsonName"/>; a missing or malformed file changes nothing.</summary>
     public static void LoadData(string jsonName)
     {
-        var loaded = DataFile.Read<List<ActorDataObject>>(jsonName);
+        var loaded = DataFile.Read<List<ActorDataObject>>(jsonName, ActorLimits.Apply);
         if (loaded != null) actorList = loaded;
     }
 

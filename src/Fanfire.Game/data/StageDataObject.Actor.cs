@@ -34,5 +34,8 @@ public sealed partial class StageDataObject
 
         /// <summary>Ids in the attack parameter catalog.</summary>
         public List<int>? attackParameterList;
+
+        /// <summary>The phases of an enemy that fights in phases, in order; with phases, <see cref="attackParameterList"/> is not used.</summary>
+        public List<BossPhase>? phases;
     }
 }

@@ -158,6 +158,7 @@ internal sealed class EnemySpawner
         c.moveSpeed = a.moveSpeed;
         c.SetupMoveParameters(a.moveParameterList, m);
         c.SetupAttackParameters(a.attackParameterList, 1f);
+        c.SetupPhases(a.phases);
         c.ignoreBombDamage = a.ignoreBombDamage;
         c.ignoreBombEffect = a.ignoreBombEffect;
         c.deadTime = a.deadTime;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Fanfire.Engine.Rendering;
 using Fanfire.Engine.UI;
+using Fanfire.Game.Actors;
 using Fanfire.Game.Data;
 using Fanfire.Game.Pool;
 
@@ -23,6 +25,16 @@ public sealed class HudPresenter
 
     readonly MainGame _game;
     UIRoot? _hudUiRoot;
+
+    const float PhaseFlourishSeconds = 0.6f;
+    const float PhaseFlourishSwell = 0.7f;
+    const int CountdownWarnSeconds = 5;
+    static readonly Color PhaseNameColor = new(1f, 0.92f, 0.75f, 1f);
+    static readonly Color PhaseFlourishColor = new(1f, 0.35f, 0.3f, 1f);
+
+    // Texts change only when the phase or the shown second does, not every frame.
+    BossPhase? _shownPhase;
+    int _shownSeconds = int.MinValue;
 
     // The wave label's text is made only when the wave or the loop changes, not every frame.
     int _shownWave = int.MinValue, _shownLoop = int.MinValue;
@@ -82,6 +94,7 @@ public sealed class HudPresenter
             }
         }
 
+        ShowBossPhase();
         SetWaveLabel();
 
         // "N0" rounds halves away from zero; the label formats with the invariant culture (comma groups).
@@ -93,6 +106,40 @@ public sealed class HudPresenter
             if (p != null && p.MaxMP > 0f) fill = 1f - p.MP / p.MaxMP;
             cover.FillAmount = fill;
         }
+    }
+
+    /// <summary>
+    /// The boss phase's name and countdown under the boss bar while a phase runs. The name swells and settles when a
+    /// phase begins; the countdown counts whole seconds and warms to red over the last five.
+    /// </summary>
+    void ShowBossPhase()
+    {
+        var game = _game;
+        var boss = game.boss as AIActor;
+        var phase = boss?.CurrentPhase;
+        if (game.bossPhaseLabel is { } name)
+        {
+            name.SceneObject.SetActive(phase != null);
+            if (phase != null && boss != null)
+            {
+                if (!ReferenceEquals(_shownPhase, phase)) name.Text = phase.name ?? "";
+                float t = Math.Clamp(boss.PhaseElapsed / PhaseFlourishSeconds, 0f, 1f);
+                float swell = 1f + PhaseFlourishSwell * (1f - t) * (1f - t);
+                name.Transform.LocalScale = new Vector3(swell, swell, 1f);
+                name.Color = Color.Lerp(PhaseFlourishColor, PhaseNameColor, t);
+            }
+        }
+        _shownPhase = phase;
+
+        if (game.bossPhaseTimeLabel is not { } countdown) return;
+        float left = boss?.PhaseTimeLeft ?? -1f;
+        bool counting = phase != null && left >= 0f;
+        countdown.SceneObject.SetActive(counting);
+        if (!counting) return;
+        int seconds = (int)MathF.Ceiling(left);
+        if (seconds != _shownSeconds) countdown.SetNumber(seconds);
+        _shownSeconds = seconds;
+        countdown.Color = seconds <= CountdownWarnSeconds ? PhaseFlourishColor : PhaseNameColor;
     }
 
     void SetWaveLabel()

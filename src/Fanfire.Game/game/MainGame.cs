@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Fanfire.Engine.Audio;
 using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Rendering;
@@ -6,6 +7,7 @@ using Fanfire.Engine.Scene;
 using Fanfire.Engine.UI;
 using Fanfire.Engine.UI.Tweens;
 using Fanfire.Game.Actors;
+using Fanfire.Game.Combat;
 using Fanfire.Game.Data;
 using Fanfire.Game.Input;
 using Fanfire.Game.Platform;
@@ -84,6 +86,10 @@ public sealed class MainGame : Behaviour
     public UILabel? waveLabel;
     public UIProgressBar? playerHPProgressBar, playerBoostProgressBar, bossHPProgressBar;
     public UITexture? bombMpTexture;
+    /// <summary>The current boss phase's name and the seconds left on its timer, under the boss bar.</summary>
+    public UILabel? bossPhaseLabel, bossPhaseTimeLabel;
+    /// <summary>Where cancelled bullets fly to the player as score; without it they pay at once.</summary>
+    public ScoreTokens? scoreTokens;
     public UISlider? bgmSlider, sfxSlider, sensitivitySlider;
     public UIToggle? leftToggle, rightToggle;
     bool _isRightHandUI = true;
@@ -125,7 +131,11 @@ public sealed class MainGame : Behaviour
         Hud = new HudPresenter(this);
         Banners = new GameBanners(this);
         _waves = new WaveDirector(this, new EnemySpawner(this), new PickupSpawner(this));
+        Cancel = new BulletCancel(this);
     }
+
+    /// <summary>Turns the enemy bullets in play into score tokens when a boss phase ends.</summary>
+    public BulletCancel Cancel { get; }
 
     /// <summary>The four settings and the store they live in.</summary>
     public GameSettings Settings { get; }
@@ -267,6 +277,15 @@ public sealed class MainGame : Behaviour
         p.HP = p.HP + value;
         float surplus = before + value - max;
         if (surplus > 0f) AddScore(surplus * scoreRate);
+    }
+
+    /// <summary>Cancels the enemy bullets in play around the boss (or the field's centre); see <see cref="BulletCancel"/>.</summary>
+    public int CancelEnemyBullets() => Cancel.Run(boss?.Transform.Position ?? Vector3.Zero);
+
+    /// <summary>Score from cancelled bullets; a finished game takes no more.</summary>
+    public void AddTokenScore(float points)
+    {
+        if (inGame && float.IsFinite(points) && points > 0f) AddScore(points);
     }
 
     /// <summary>Adds to the score, which stops at <see cref="MaxScore"/> however large a bonus the stage pays.</summary>

@@ -100,7 +100,8 @@ internal sealed class WaveDirector
         var game = _game;
         if (enemy is null || !game.inGame) return;
         game.killCount++;
-        if (game.player != null) game.AddPlayTime(enemy.VIT / 10f);
+        // A boss whose last phase ran out of time was outlasted, not beaten: the wave ends, the reward does not come.
+        if (game.player != null && enemy is not AIActor { DefeatedByTime: true }) game.AddPlayTime(enemy.VIT / 10f);
 
         if (enemy is not AIActor ai) return;
         if (ai.isBoss)

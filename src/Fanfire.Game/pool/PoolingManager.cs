@@ -127,11 +127,31 @@ public sealed class PoolingManager
     /// <summary>Deactivates every object in use; each deactivation returns its object to the idle list.</summary>
     public void ReleaseObjectAll()
     {
+        var deactivate = new Deactivate();
+        WalkInUse(ref deactivate);
+    }
+
+    /// <summary>What a walk over the objects in use does with each one; it may release it, or take others.</summary>
+    internal interface IInUseVisitor
+    {
+        void Visit(PoolingObject pooled);
+    }
+
+    struct Deactivate : IInUseVisitor
+    {
+        public readonly void Visit(PoolingObject pooled) => pooled.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Hands every object in use, path by path, to <paramref name="visitor"/>. Backwards over the slots, because a
+    /// deactivation takes its object out of this very list; the walk pins the slots, so what a visit releases or
+    /// takes never shifts the objects still ahead. A struct visitor keeps the walk free of allocations.
+    /// </summary>
+    internal void WalkInUse<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IInUseVisitor
+    {
         for (int p = 0; p < usingPaths.Count; p++)
         {
             var inUse = usingObjectTable[usingPaths[p]];
-            // Backwards over the slots, because every deactivation takes its object out of this very list; the
-            // walk pins the slots, so what a deactivation releases or takes never shifts the objects still ahead.
             inUse.BeginWalk();
             try
             {
@@ -139,12 +159,12 @@ public sealed class PoolingManager
                 {
                     if (i >= inUse.SlotCount)
                     {
-                        // A deactivation took more than its own object with it.
+                        // A visit took more than its own object with it.
                         i = inUse.SlotCount;
                         continue;
                     }
                     var pooled = inUse.AtSlot(i);
-                    if (pooled is not null && !pooled.IsDestroyed) pooled.SceneObject.SetActive(false);
+                    if (pooled is not null && !pooled.IsDestroyed) visitor.Visit(pooled);
                 }
             }
             finally

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fanfire.Engine.Audio;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Combat;
+using Fanfire.Game.Data;
 using Fanfire.Game.Tests.Actors;
 
 namespace Fanfire.Game.Tests.Combat;
@@ -29,6 +30,30 @@ public sealed class DamageVolumeTests : IDisposable
         volume.ratioDamage = ratio;
         volume.isBomb = bomb;
         return volume;
+    }
+
+    // Guards a bomb ending a boss outright: it takes at most a third of the boss's phase and never the kill.
+    [Theory]
+    [InlineData(false, false, -1f, 2500f, 0f)]       // a common enemy still dies
+    [InlineData(true, false, -1f, 2500f, 1666.6667f)] // without phases, a third of the whole bar
+    [InlineData(true, false, -1f, 400f, 1f)]          // the blow would kill: one hit point is left
+    [InlineData(true, true, -1f, 2500f, 2475f)]       // bomb-proof: only the bomb's flat damage
+    [InlineData(false, false, 50f, 2500f, 2083.3333f)] // fights in phases: a third of the phase down to 50 %
+    public void A_bomb_wears_a_boss_down_by_at_most_a_third_of_its_phase(bool isBoss, bool ignoreBombEffect, float phaseEnd, float hp, float expected)
+    {
+        var enemy = _scene.MakeActor<AIActor>("Boss", active: false);
+        enemy.Team = 1;
+        enemy.MaxHP = 2500f;
+        enemy.isBoss = isBoss;
+        enemy.ignoreBombEffect = ignoreBombEffect;
+        if (phaseEnd >= 0f) enemy.SetupPhases([new BossPhase { endHPRate = phaseEnd }]);
+        enemy.SceneObject.SetActive(true);
+        _scene.Tick();
+        enemy.HP = hp;
+
+        Volume(25f, 0f, bomb: true).HandleDamage(enemy);
+
+        Assert.Equal(expected, enemy.HP, 2);
     }
 
     [Fact]

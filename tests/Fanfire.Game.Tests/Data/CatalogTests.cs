@@ -42,6 +42,25 @@ public class CatalogTests
         Assert.Same(first, catalog.Lookup(1));
     }
 
+    // Guards a boss phase that a typo makes end at once or never: the value is cut to its range, one warning each.
+    [Theory]
+    [InlineData("\"endHPRate\": 150", "$[0].actor.phases[1].endHPRate is 150, outside 0 to 100; 100 is used.", 100f, -1f)]
+    [InlineData("\"endHPRate\": -5", "$[0].actor.phases[1].endHPRate is -5, outside 0 to 100; 0 is used.", 0f, -1f)]
+    [InlineData("\"timeLimit\": 90000", "$[0].actor.phases[1].timeLimit is 90000, longer than the 3600 seconds a phase may last; 3600 is used.", 0f, 3600f)]
+    public void A_boss_phase_value_out_of_range_is_one_warning_naming_record_and_key_then_a_safe_value(string member, string warning, float endHPRate, float timeLimit)
+    {
+        using var scope = new DataScope();
+        scope.Resources.RegisterText("StaticData/actor", $$"""[ { "id": 1, "actor": { "phases": [ { "name": "A", "endHPRate": 50 }, { {{member}} } ] } } ]""");
+
+        var phases = ActorDataObject.GetActor(1)!.actor!.phases!;
+
+        Assert.Equal(2, phases.Count);
+        Assert.Equal(50f, phases[0].endHPRate);
+        Assert.Equal(endHPRate, phases[1].endHPRate);
+        Assert.Equal(timeLimit, phases[1].timeLimit);
+        Assert.EndsWith(warning, Assert.Single(scope.Log.Warnings));
+    }
+
     [Theory, MemberData(nameof(All))]
     public void AnIdNoRecordHasIsNone(Catalog catalog)
     {

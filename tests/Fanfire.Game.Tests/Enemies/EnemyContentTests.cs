@@ -34,8 +34,12 @@ public sealed class EnemyContentTests
             Assert.NotNull(enemy.shootingTransform);
 
             enemy.SetupMoveParameters(definition.moveParameterList, 1f);
-            enemy.SetupAttackParameters(definition.attackParameterList, 1f);
-            Assert.Equal(definition.attackParameterList!.Count, enemy.attackParameters.Count);
+            // A boss that fights in phases names its attack phases in them.
+            var ids = (definition.attackParameterList ?? [])
+                .Concat(definition.phases?.SelectMany(p => p.attackParameterList ?? []) ?? []).ToList();
+            Assert.NotEmpty(ids);
+            enemy.SetupAttackParameters(ids, 1f);
+            Assert.Equal(ids.Count, enemy.attackParameters.Count);
             foreach (var phase in enemy.attackParameters)
             {
                 var skill = SkillDataObject.GetSkill(phase.skillID);
@@ -49,7 +53,8 @@ public sealed class EnemyContentTests
         Assert.True(actors.Count(a => a.actor!.isBoss) >= 3);
         // Bosses change their attacks with their hit points.
         Assert.True(actors.Count(a => a.actor!.isBoss
-            && a.actor.attackParameterList!.Any(id => AttackParameterDataObject.GetAttackParameter(id)!.startHPRate < 100f)) >= 3);
+            && a.actor.attackParameterList?.Any(id => AttackParameterDataObject.GetAttackParameter(id)!.startHPRate < 100f) == true) >= 3);
+        Assert.Contains(actors, a => a.actor!.isBoss && a.actor.phases is { Count: >= 3 });
     }
 
     [Fact]

@@ -38,7 +38,8 @@ public sealed class WaveKit : IDisposable
         ]
         """;
 
-    public WaveKit(string stageJson)
+    /// <param name="actors">The actor catalog; the fixture's own by default.</param>
+    public WaveKit(string stageJson, string actors = Actors)
     {
         Catalogs.ResetForTests();
         F = new GameSceneFixture();
@@ -50,7 +51,7 @@ public sealed class WaveKit : IDisposable
         r.RegisterText("Test/Dead", """{ "length": 0.2 }""");
         r.RegisterTemplate(EnemyPath, BuildEnemy);
         r.RegisterTemplate(PickupPath, BuildPickup);
-        r.RegisterText("StaticData/actor", Actors);
+        r.RegisterText("StaticData/actor", actors);
         r.RegisterText("StaticData/attackParameter", "[]");
         r.RegisterText("StaticData/skill", "[]");
         r.RegisterText("StaticData/jewelry", Jewelry);
