@@ -20,6 +20,8 @@ public sealed record GameSceneParts(MainGame Game, GamePause Pause, SceneObject 
 public static class GameSceneBuilder
 {
     public const string StageFileName = "Stage/stage1";
+    /// <summary>The run of stages a game plays, <see cref="StageFileName"/> first.</summary>
+    public static readonly IReadOnlyList<string> StageFileNames = [StageFileName, "Stage/stage2", "Stage/stage3"];
 
     /// <param name="store">where the settings and the name live; tests pass a temporary file</param>
     /// <param name="quit">ends the application; offered on the title screen when set</param>
@@ -42,6 +44,7 @@ public static class GameSceneBuilder
         game.Preferences = store;
         game.bgmAudioSource = music;
         game.stageFileName = StageFileName;
+        game.stageFileNames = [.. StageFileNames];
         game.player = field.Player;
         game.sceneCamera = field.Camera;
         game.uiCamera = field.UiCamera;

@@ -46,6 +46,10 @@ public sealed class FanfireScene : IGameScene
         var leaderboard = LeaderboardSetup.ResolveInBackground(context.Options, context.IsHeadless);
         var parts = GameSceneBuilder.Build(world, context.Preferences, context.IsHeadless ? null : () => context.RequestQuit());
         _leaderboard = leaderboard.GetAwaiter().GetResult();
+        // A designer's stage file, like the practice scene's empty stage, is played alone and looped.
+        if (context.Options.StagePath is not null || practice) parts.Game.stageFileNames = [GameSceneBuilder.StageFileName];
+        parts.Game.startStageIndex = context.Options.StartStage - 1;
+        parts.Game.startWaveIndex = context.Options.StartWave - 1;
         if (parts.Game.gameOverObject?.GetComponentInChildren<Ranking>(includeInactive: true) is { } board)
         {
             _leaderboard.Settings.ApplyTo(board);

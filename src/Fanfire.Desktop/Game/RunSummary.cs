@@ -45,6 +45,7 @@ public static class RunSummary
             summary["games"] = recorder.Games.Select(static g => new Dictionary<string, object?>
             {
                 ["score"] = g.score,
+                ["stage"] = g.stage,
                 ["wave"] = g.wave + 1,
                 ["loop"] = g.loop,
                 ["kills"] = g.kills,

@@ -110,6 +110,20 @@ public static class CommandLineOptionTable
                 if (error is null) o.StagePath = path;
                 return error;
             }),
+        new("--start-stage", "N", "start every game at stage N of the run (from 1; past the last, the last); with --stage, the file is the only stage",
+            static (o, v) =>
+            {
+                string? error = ParseInt(v, 1, int.MaxValue, "--start-stage", out int n);
+                if (error is null) o.StartStage = n;
+                return error;
+            }),
+        new("--start-wave", "N", "start every game at wave N of its first stage (from 1; past the last, the last)",
+            static (o, v) =>
+            {
+                string? error = ParseInt(v, 1, int.MaxValue, "--start-wave", out int n);
+                if (error is null) o.StartWave = n;
+                return error;
+            }),
         new("--data", "DIR", "read skill.json, actor.json, attackParameter.json and jewelry.json from DIR instead of the built-in catalogs",
             static (o, v) =>
             {
