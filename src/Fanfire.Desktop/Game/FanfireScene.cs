@@ -1,4 +1,5 @@
 using Fanfire.Content;
+using Fanfire.Content.Combat;
 using Fanfire.Content.Scene;
 using Fanfire.Desktop.FrameStats;
 using Fanfire.Desktop.Hosting;
@@ -40,14 +41,16 @@ public sealed class FanfireScene : IGameScene
         if (context.Options.DataDirectory is { } dataDirectory) DesignerData.UseCatalogs(world.Resources, dataDirectory);
         bool practice = context.Options.Scene == PracticeEnemy.SceneName;
         if (practice) PracticeEnemy.UseEmptyStage(world.Resources, GameSceneBuilder.StageFileName);
+        bool showcase = context.Options.Scene == BulletShowcase.SceneName;
+        if (showcase) BulletShowcase.UseStage(world.Resources, GameSceneBuilder.StageFileName, context.Options.Look);
 
         // The embedded server starts while the scene is built: each takes a few hundred milliseconds, and the first
         // frame need not wait for one after the other.
         var leaderboard = LeaderboardSetup.ResolveInBackground(context.Options, context.IsHeadless);
         var parts = GameSceneBuilder.Build(world, context.Preferences, context.IsHeadless ? null : () => context.RequestQuit());
         _leaderboard = leaderboard.GetAwaiter().GetResult();
-        // A designer's stage file, like the practice scene's empty stage, is played alone and looped.
-        if (context.Options.StagePath is not null || practice) parts.Game.stageFileNames = [GameSceneBuilder.StageFileName];
+        // A designer's stage file, like the development scenes' empty stages, is played alone and looped.
+        if (context.Options.StagePath is not null || practice || showcase) parts.Game.stageFileNames = [GameSceneBuilder.StageFileName];
         parts.Game.startStageIndex = context.Options.StartStage - 1;
         parts.Game.startWaveIndex = context.Options.StartWave - 1;
         if (parts.Game.gameOverObject?.GetComponentInChildren<Ranking>(includeInactive: true) is { } board)
@@ -72,6 +75,8 @@ public sealed class FanfireScene : IGameScene
         });
         if (practice)
             world.CreateObject("Practice Enemy").AddComponent(new PracticeEnemy { Game = parts.Game, EnemyId = context.Options.EnemyId });
+        if (showcase)
+            world.CreateObject("Bullet Showcase").AddComponent(new BulletShowcase { Game = parts.Game, Kinds = BulletTemplates.EnemyKinds });
         if (context.Options.AutoStart) world.CreateObject("Auto Start").AddComponent(new AutoStart { Game = parts.Game });
         if (context.Options.OpenScreen is { } screen)
             world.CreateObject("Open Screen").AddComponent(new OpenTitleScreen { Game = parts.Game, ButtonName = TitleButtonFor(screen) });

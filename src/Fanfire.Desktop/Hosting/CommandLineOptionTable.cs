@@ -131,11 +131,19 @@ public static class CommandLineOptionTable
                 if (error is null) o.DataDirectory = path;
                 return error;
             }),
-        new("--scene", "NAME", "start in a development scene at once: practice (one enemy from the actor catalog, no waves)",
+        new("--scene", "NAME", "start in a development scene at once: practice (one enemy from the actor catalog, no waves) " +
+            "or bullets (every enemy bullet kind held still over the field)",
             static (o, v) =>
             {
-                if (v is not "practice") return $"--scene knows 'practice', got '{v}'";
+                if (v is not ("practice" or "bullets")) return $"--scene knows 'practice' and 'bullets', got '{v}'";
                 o.Scene = v;
+                return null;
+            }),
+        new("--look", "ID", "with --scene bullets: the field's look (dusk, foundry or core; default dusk)",
+            static (o, v) =>
+            {
+                if (string.IsNullOrWhiteSpace(v)) return "--look needs a value";
+                o.Look = v;
                 return null;
             }),
         new("--enemy", "ID", "with --scene practice: the actor catalog id of the enemy to spawn (default 1)",
