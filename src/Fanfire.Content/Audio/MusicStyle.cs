@@ -7,6 +7,8 @@ namespace Fanfire.Content.Audio;
 /// <param name="ArpeggioVoice">the arpeggio's instrument</param>
 /// <param name="BassHitsPerBar">2 for a round note each half bar, 8 for a driving eighth pulse</param>
 /// <param name="Drums">none, a soft hat on the off-beats, a kick and hat, or kick, snare and hat</param>
+/// <param name="Drive">how hard the mix is pushed into a soft saturation before it is levelled: 0 for none; more
+/// tames the drums' peaks, so a busy track sounds as full as a calm one at the same peak</param>
 public sealed record MusicStyle(
     string Name,
     float BeatsPerMinute,
@@ -17,7 +19,8 @@ public sealed record MusicStyle(
     int BassHitsPerBar,
     DrumKit Drums,
     float PadLevel,
-    float ArpeggioLevel)
+    float ArpeggioLevel,
+    float Drive = 0f)
 {
     public const int BeatsPerBar = 4;
 

@@ -35,12 +35,12 @@ public static class MusicTrack
     public static readonly MusicStyle Foundry = new("stage2", 120f,
         // Em, C, G, D, then Em, C, D, B.
         [[52, 55, 59], [48, 52, 55], [55, 59, 62], [50, 54, 57], [52, 55, 59], [48, 52, 55], [50, 54, 57], [47, 51, 54]],
-        [0, 1, 2, 3, 2, 1, 0, 1, 0, 2, 3, 2, 1, 2, 0, 2], 4, ArpeggioVoice.Pulse, 8, DrumKit.KickHat, 0.1f, 0.08f);
+        [0, 1, 2, 3, 2, 1, 0, 1, 0, 2, 3, 2, 1, 2, 0, 2], 4, ArpeggioVoice.Pulse, 8, DrumKit.KickHat, 0.11f, 0.09f, Drive: 1.6f);
 
     public static readonly MusicStyle Core = new("stage3", 138f,
         // Cm, Ab, Fm, G, then Cm, Ab, Bb, G.
         [[48, 51, 55], [44, 48, 51], [41, 44, 48], [43, 47, 50], [48, 51, 55], [44, 48, 51], [46, 50, 53], [43, 47, 50]],
-        [0, 2, 3, 2, 1, 2, 3, 1], 2, ArpeggioVoice.Saw, 8, DrumKit.KickSnareHat, 0.1f, 0.07f);
+        [0, 2, 3, 2, 1, 2, 3, 1], 2, ArpeggioVoice.Saw, 8, DrumKit.KickSnareHat, 0.12f, 0.09f, Drive: 2.2f);
 
     /// <summary>Every loop of the family by resource path.</summary>
     public static readonly IReadOnlyDictionary<string, MusicStyle> Tracks = new Dictionary<string, MusicStyle>(StringComparer.Ordinal)
@@ -82,6 +82,7 @@ public static class MusicTrack
             AddArpeggio(mix, style, barStart, chord);
             AddDrums(mix, style, b, barStart);
         }
+        if (style.Drive > 0f) Saturate(mix, style.Drive);
         Normalise(mix, PeakLevel);
         return mix;
     }
@@ -124,12 +125,12 @@ public static class MusicTrack
                     MusicVoices.Noise(mix, at + beat / 2f, 0.05f, 0.05f, seed + (uint)b);
                     break;
                 case DrumKit.KickHat:
-                    MusicVoices.Kick(mix, at, 0.55f);
+                    MusicVoices.Kick(mix, at, 0.4f);
                     MusicVoices.Noise(mix, at + beat / 2f, 0.05f, 0.08f, seed + (uint)b);
                     break;
                 case DrumKit.KickSnareHat:
-                    if (b % 2 == 0) MusicVoices.Kick(mix, at, 0.6f);
-                    else MusicVoices.Noise(mix, at, 0.16f, 0.22f, seed + (uint)b, toneHz: 190f);
+                    if (b % 2 == 0) MusicVoices.Kick(mix, at, 0.4f);
+                    else MusicVoices.Noise(mix, at, 0.16f, 0.14f, seed + (uint)b, toneHz: 190f);
                     MusicVoices.Noise(mix, at + beat / 2f, 0.04f, 0.07f, seed + 31u * (uint)b);
                     break;
             }
@@ -146,6 +147,13 @@ public static class MusicTrack
         MusicVoices.Pad(mix, 0.66f, 0.7f, MusicVoices.Hz(45), 0.2f);
         Normalise(mix, 0.45f);
         return AudioClip.FromPcm("game_over", mix, 1, SampleRate);
+    }
+
+    /// <summary>Levels the mix to a peak of 1, then bends it through a tanh: peaks round off, the body comes up.</summary>
+    static void Saturate(float[] mix, float drive)
+    {
+        Normalise(mix, 1f);
+        for (int i = 0; i < mix.Length; i++) mix[i] = MathF.Tanh(drive * mix[i]);
     }
 
     static void Normalise(float[] mix, float peak)

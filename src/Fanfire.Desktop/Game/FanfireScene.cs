@@ -49,8 +49,8 @@ public sealed class FanfireScene : IGameScene
         var leaderboard = LeaderboardSetup.ResolveInBackground(context.Options, context.IsHeadless);
         var parts = GameSceneBuilder.Build(world, context.Preferences, context.IsHeadless ? null : () => context.RequestQuit());
         _leaderboard = leaderboard.GetAwaiter().GetResult();
-        // A designer's stage file, like the development scenes' empty stages, is played alone and looped.
-        if (context.Options.StagePath is not null || practice || showcase) parts.Game.stageFileNames = [GameSceneBuilder.StageFileName];
+        // A designer's stage file, like the development scenes' empty stages, is played alone and looped: no run.
+        if (context.Options.StagePath is not null || practice || showcase) parts.Game.stageFileNames = [];
         parts.Game.startStageIndex = context.Options.StartStage - 1;
         parts.Game.startWaveIndex = context.Options.StartWave - 1;
         if (parts.Game.gameOverObject?.GetComponentInChildren<Ranking>(includeInactive: true) is { } board)
@@ -60,7 +60,8 @@ public sealed class FanfireScene : IGameScene
         }
         _watcher = world.GetSystem<GameRunWatcher>();
         _watcher.Game = parts.Game;
-        if (!context.IsHeadless) world.GetSystem<WindowFocusPause>().Pause = parts.Pause;
+        // The showcase is a still picture to look at or capture; another window taking the focus must not cover it.
+        if (!context.IsHeadless && !showcase) world.GetSystem<WindowFocusPause>().Pause = parts.Pause;
         _recorder = world.GetSystem<GameRecorder>();
         _recorder.Game = parts.Game;
         _recorder.GameLimit = context.Options.Games;

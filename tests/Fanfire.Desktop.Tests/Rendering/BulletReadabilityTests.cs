@@ -46,7 +46,7 @@ public class BulletReadabilityTests
         foreach (var (kind, hue) in Kinds)
         {
             var found = RimPixels(image, hue);
-            Assert.True(found.Count >= 4, $"{look}: the {kind} bullet shows {found.Count} rim pixels");
+            Assert.True(found.Count >= 4, $"{look}: the {kind} bullet shows {found.Count} rim pixels in {Keep(image, look)}");
             boxes.Add((found.Min(p => p.X) - Clearance, found.Min(p => p.Y) - Clearance,
                 found.Max(p => p.X) + Clearance, found.Max(p => p.Y) + Clearance));
             rims.Add((kind, found.Select(p => Luminance(image.Pixel(p.X, p.Y))).ToList()));
@@ -73,6 +73,14 @@ public class BulletReadabilityTests
             report.Add($"{look} x {kind}: rim {rim:F3}, field {background:F3}, contrast {contrast:F2}");
         }
         Assert.True(ok, "a bullet's rim is below " + MinimumContrast + ":1 against the field:\n" + string.Join("\n", report));
+    }
+
+    /// <summary>The picture that failed, kept in the temporary folder for a look.</summary>
+    static string Keep(PngImage image, string look)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "fanfire-readability-" + look + ".rgba");
+        File.WriteAllBytes(path, image.Rgba);
+        return path + $" ({image.Width} x {image.Height} RGBA)";
     }
 
     static List<(int X, int Y)> RimPixels(PngImage image, Color hue)
