@@ -51,8 +51,8 @@ public static class FieldLooks
         bool minor = x % 16 == 0 || y % 16 == 0;
         bool bolt = x % 16 is 7 or 8 && y % 16 is 7 or 8 && ((x / 16 + y / 16) % 2 == 0);
         float shade = 0.5f + 0.5f * MathF.Sin((x + y) * 0.0245f);
-        var baseColor = Color.Lerp(new Color(0.02f, 0.07f, 0.07f), new Color(0.03f, 0.11f, 0.09f), shade);
-        if (major) return baseColor + new Color(0.03f, 0.12f, 0.1f, 0f);
+        var baseColor = Color.Lerp(new Color(0.02f, 0.065f, 0.065f), new Color(0.025f, 0.095f, 0.08f), shade);
+        if (major) return baseColor + new Color(0.02f, 0.095f, 0.08f, 0f);
         if (minor || bolt) return baseColor + new Color(0.01f, 0.05f, 0.04f, 0f);
         return baseColor;
     }
@@ -64,6 +64,6 @@ public static class FieldLooks
         float vein = MathF.Abs(MathF.Sin(u * 2f + 1.3f * MathF.Sin(v * 2f)) * MathF.Cos(v * 1f + 0.7f * MathF.Sin(u * 3f)));
         float glow = MathF.Max(0f, 1f - vein * 9f);
         var baseColor = new Color(0.05f, 0.01f, 0.015f);
-        return baseColor + new Color(0.14f, 0.015f, 0.02f, 0f) * glow;
+        return baseColor + new Color(0.11f, 0.01f, 0.016f, 0f) * glow;
     }
 }

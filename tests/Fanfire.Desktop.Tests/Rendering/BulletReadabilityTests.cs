@@ -15,10 +15,10 @@ public class BulletReadabilityTests
     const double MinimumContrast = 3.0;
 
     /// <summary>How far a channel of a rim pixel may stray from its kind's hue (the picture is filtered and scaled).</summary>
-    const int HueTolerance = 56;
+    const int HueTolerance = 40;
 
     /// <summary>Space left around each bullet before the field counts as background: its dark edge and halo.</summary>
-    const int Clearance = 14;
+    const int Clearance = 24;
 
     static readonly (string Kind, Color Hue)[] Kinds =
     [
