@@ -1,13 +1,14 @@
 using Fanfire.Engine.Diagnostics;
 using Fanfire.Game.Data;
+using Fanfire.Game.Platform;
 
 namespace Fanfire.Game.GameFlow;
 
 /// <summary>
 /// The run of stage files a game plays in order (<see cref="MainGame.stageFileNames"/>). A game plays the run when
 /// its <see cref="MainGame.stageFileName"/> is one of the run's files or unset; any other file (a designer's
-/// <c>--stage</c>, a test's stage) is played alone and looped. A file of the run that is missing, broken or has no
-/// waves is skipped with one warning, so a run always has something to play while one file of it loads.
+/// <c>--stage</c>, a test's stage) is played alone and looped. A file of the run that is missing, malformed or has
+/// no waves is skipped with one warning, so a run always has something to play while one file of it loads.
 /// </summary>
 internal sealed class StageRun
 {
@@ -64,8 +65,11 @@ internal sealed class StageRun
         var stage = StageFile.Load(path);
         if (stage?.waves is not { Count: > 0 })
         {
-            if (_warned.Add(path))
-                Log.Problem("Stage \"" + path + "\" of the run is missing, broken or has no waves; the run skips it.");
+            // Malformed text has had its one warning from the loader, naming the position; a missing file or one
+            // without waves gets this one.
+            bool malformed = stage is null && GameWorld.Resources.LoadText(path) is not null;
+            if (!malformed && _warned.Add(path))
+                Log.Problem("Stage \"" + path + "\" of the run is missing or has no waves; the run skips it.");
             return false;
         }
         game.stageIndex = index;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Sequences;
+using Fanfire.Engine.Timing;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Data;
 
@@ -136,6 +137,8 @@ internal sealed class WaveDirector
         {
             game.currentWave %= waves.Count;
             var finished = game.stageDataObject;
+            // The next stage's file is read and its track synthesised in this frame: frame statistics count it as loading.
+            if (_run.IsRun) FrameTiming.Of(game.World).MarkLoading();
             if (_run.Advance()) game.loopCount += 1;
             if (ReferenceEquals(finished, game.stageDataObject)) ClearRespawnMarks(waves);
             else

@@ -21,8 +21,7 @@ public class StageRunTests
         using var k = new WaveKit(Stage("Alpha", "BGM/stage1"));
         k.F.Resources.RegisterText("Test/broken", "{ \"waves\": [ ");
         k.F.Resources.RegisterText("Test/third", Stage("Gamma", "BGM/stage3"));
-        k.F.Log.ExpectProblem("Malformed JSON");
-        k.F.Log.ExpectProblem("Stage \"Test/broken\" of the run is missing, broken or has no waves; the run skips it.");
+        k.F.Log.ExpectProblem("Malformed JSON in \"Test/broken\"");
         k.Game.stageFileNames = [WaveKit.StagePath, "Test/broken", "Test/third"];
         k.F.StartAndPlay();
 
@@ -40,7 +39,8 @@ public class StageRunTests
             (2, 0, "STAGE 3-1", "STAGE 3  Gamma", "stage3"),
             (0, 1, "STAGE 1-1 · LOOP 2", "STAGE 1  Alpha", "stage1"),
         ], seen);
-        Assert.Single(k.F.Log.Problems, p => p.Contains("run skips it", StringComparison.Ordinal));
+        // The loader's warning is the broken file's one line, however often the run passes it.
+        Assert.Single(k.F.Log.Problems, p => p.Contains("Test/broken", StringComparison.Ordinal));
     }
 
     // Guards against a run with no loadable file crashing or spinning instead of playing as a game without a stage.
@@ -48,7 +48,7 @@ public class StageRunTests
     public void A_run_where_no_file_loads_plays_as_a_game_without_a_stage()
     {
         using var k = new WaveKit(Stage("Alpha", "BGM/stage1"));
-        k.F.Log.ExpectProblem("of the run is missing, broken or has no waves");
+        k.F.Log.ExpectProblem("of the run is missing or has no waves; the run skips it.");
         k.Game.stageFileNames = ["Test/missing1", "Test/missing2"];
         k.Game.stageFileName = null;
         k.F.StartAndPlay();
