@@ -9,7 +9,7 @@ namespace Fanfire.Content.Scene;
 /// Puts the look the stage being played asks for (its <c>look</c> key) on the playfield: a new picture on the
 /// shared floor and horizon materials and new tints on the walls, frame and camera, so a change costs a few
 /// assignments and no extra drawing. A stage without the key keeps the look on screen; an id no look has is one
-/// warning, and the look stays.
+/// warning, and the look stays. Behind the title the field is in the first look again.
 /// </summary>
 public sealed class FieldLookSwitch : Behaviour
 {
@@ -27,7 +27,8 @@ public sealed class FieldLookSwitch : Behaviour
     {
         base.OnFrame();
         var game = MainGame.GetInstance();
-        string? asked = game?.stageDataObject?.look;
+        // The title wears the first look, as it plays the scene's own music, whichever stage the last game reached.
+        string? asked = game?.titleObject is { ActiveInHierarchy: true } ? FieldLooks.Default.Id : game?.stageDataObject?.look;
         if (asked is null || ReferenceEquals(asked, _asked)) return;
         _asked = asked;
         Show(asked, game!.stageFileName ?? "");

@@ -1,3 +1,5 @@
+using Fanfire.Content.Scene;
+
 namespace Fanfire.Game.Tests.Waves;
 
 /// <summary>The run of stage files: played in order, a broken one skipped, the pass counted after the last.</summary>
@@ -73,5 +75,24 @@ public class StageRunTests
         Assert.Equal(expectedStage, k.Game.stageIndex);
         Assert.Equal(expectedWave, k.Game.currentWave);
         Assert.Equal("Beta", k.Game.stageDataObject!.name);
+    }
+
+    // Guards against a stage's look or track not showing, or staying on the title after the game.
+    [Fact]
+    public void A_stage_wears_its_look_and_track_and_the_title_brings_back_the_scene_s_own()
+    {
+        using var k = new WaveKit("""{ "look": "core", "music": "BGM/stage3", "waves": [ { "enemies": [] } ] }""");
+        var looks = k.F.World.Find("Field Look")!.GetComponent<FieldLookSwitch>()!;
+        var camera = k.Game.sceneCamera!;
+        var titleTrack = k.Game.bgmAudioSource!.Clip;
+        k.F.StartAndPlay();
+        k.F.Tick();
+        Assert.Equal((FieldLooks.Core, FieldLooks.Find(FieldLooks.Core)!.Clear, "stage3"),
+            (looks.ShownId, camera.ClearColor, k.Game.bgmAudioSource.Clip?.Name));
+
+        k.Game.GoTitle();
+        k.F.Tick();
+        Assert.Equal((FieldLooks.Dusk, FieldLooks.Default.Clear), (looks.ShownId, camera.ClearColor));
+        Assert.Same(titleTrack, k.Game.bgmAudioSource.Clip);
     }
 }
