@@ -54,6 +54,11 @@ public static class MusicTrack
     public static float BeatSeconds => Calm.BeatSeconds;
     public static float LengthSeconds => Calm.LengthSeconds;
 
+    // A loop takes about a tenth of a second to synthesise; it is made once per process and every library's clip
+    // is made from the same samples, which nothing writes to after they are made.
+    static readonly Dictionary<MusicStyle, Lazy<float[]>> Rendered =
+        Tracks.Values.ToDictionary(static s => s, static s => new Lazy<float[]>(() => RenderSamples(s)));
+
     public static void Register(ResourceLibrary library)
     {
         ArgumentNullException.ThrowIfNull(library);
@@ -63,7 +68,12 @@ public static class MusicTrack
 
     public static AudioClip Render() => Render(Calm);
 
-    public static AudioClip Render(MusicStyle style) => AudioClip.FromPcm(style.Name, RenderSamples(style), 1, SampleRate);
+    public static AudioClip Render(MusicStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        var samples = Rendered.TryGetValue(style, out var made) ? made.Value : RenderSamples(style);
+        return AudioClip.FromPcm(style.Name, samples, 1, SampleRate);
+    }
 
     /// <summary>The loop's mono samples, peaking at <see cref="PeakLevel"/>.</summary>
     public static float[] RenderSamples(MusicStyle style)

@@ -39,6 +39,9 @@ public static class GameSceneBuilder
         music.Loop = true;
         // The calm loop starts with the scene, already at the stored music volume.
         music.Clip = world.Resources.Load<AudioClip>(MusicTrack.Path);
+        // The stages' tracks are made here too, while the first frame is loading anyway: made when a game starts or
+        // a stage begins, each would stall that frame and the ones after it.
+        foreach (var path in MusicTrack.Tracks.Keys) world.Resources.Load<AudioClip>(path);
         music.Volume = store.GetFloat(GameSettings.BGMVolumeKey, 1f);
         var game = controllerObject.AddComponent<MainGame>();
         game.Preferences = store;

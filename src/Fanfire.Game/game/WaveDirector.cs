@@ -137,7 +137,7 @@ internal sealed class WaveDirector
         {
             game.currentWave %= waves.Count;
             var finished = game.stageDataObject;
-            // The next stage's file is read and its track synthesised in this frame: frame statistics count it as loading.
+            // The next stage's file is read in this frame: frame statistics count it as loading.
             if (_run.IsRun) FrameTiming.Of(game.World).MarkLoading();
             if (_run.Advance()) game.loopCount += 1;
             if (ReferenceEquals(finished, game.stageDataObject)) ClearRespawnMarks(waves);
