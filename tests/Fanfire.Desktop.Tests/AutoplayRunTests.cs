@@ -48,6 +48,23 @@ public class AutoplayRunTests
         }
     }
 
+    // Guards the developer's start options being dropped on their way to the game, and the summary losing the stage.
+    [Fact]
+    public void A_game_started_at_a_stage_and_wave_is_summarised_there()
+    {
+        string path = TempPath(".json");
+        try
+        {
+            var root = RunWithSummary(["--headless", "--autoplay", "--games", "1", "--start-stage", "3", "--start-wave", "2"], path);
+            var game = root.GetProperty("games")[0];
+            Assert.Equal((3, 2), (game.GetProperty("stage").GetInt32(), game.GetProperty("wave").GetInt32()));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     [Fact]
     public void Every_game_of_the_run_is_played_and_named_at_the_difficulty_of_the_command_line()
     {

@@ -9,15 +9,14 @@ public static class StageEntry
     public static string PathOf(int stage) => $"Stage/stage{stage}";
 
     /// <summary>
-    /// Starts a game on stage <paramref name="stage"/> at wave index <paramref name="waveIndex"/> (from 0). The
-    /// stage is loaded by its own path, and the wave set before the entry walk ends, so the first wave step the
-    /// game takes is already that wave's. Kept to this one method so a stage run with a start stage and wave of
-    /// its own can take over here alone.
+    /// Starts a game of the stage run on stage <paramref name="stage"/> at wave index <paramref name="waveIndex"/>
+    /// (from 0), as the game's own start options do, so the first wave step is already that wave's.
     /// </summary>
     public static void Begin(MainGame game, int stage, int waveIndex)
     {
-        game.stageFileName = PathOf(stage);
+        game.stageFileName = null;
+        game.startStageIndex = stage - 1;
+        game.startWaveIndex = waveIndex;
         game.StartGame();
-        game.currentWave = waveIndex;
     }
 }

@@ -7,7 +7,7 @@ using Fanfire.Game.GameFlow;
 
 namespace Fanfire.Content.Scene;
 
-/// <summary>The boss warning, the wave-clear banner and the bomb cut-in, all hidden until the game shows them.</summary>
+/// <summary>The boss warning, the wave-clear banner, the stage title card and the bomb cut-in, all hidden until the game shows them.</summary>
 internal static class Banners
 {
     /// <summary>Height of the boss warning's centre above the screen's middle: under the boss bar's caption.</summary>
@@ -28,6 +28,14 @@ internal static class Banners
         UiKit.Box(world, clear, "Wave Clear Band", 660, 80, 0f, 0f, UiKit.Panel, 5);
         UiKit.Label(world, clear, "Wave Clear Text", "WAVE CLEAR", 52, 0f, 0f, 600, depth: 6).Color = UiKit.Accent;
         game.waveClearObject = clear;
+
+        // The stage's card sits high, over the empty top of the field where the stage's first enemies are still
+        // far off, and stays thin so the player walking in below stays in view.
+        var title = UiKit.Node(world, "Stage Title", root, 0f, 150f, active: false);
+        UiKit.Box(world, title, "Stage Title Band", 620, 64, 0f, 0f, UiKit.Panel, 5);
+        game.stageTitleLabel = UiKit.Label(world, title, "Stage Title Text", "STAGE 1", 40, 0f, 0f, 580, depth: 6);
+        game.stageTitleLabel.Color = UiKit.Cool;
+        game.stageTitleObject = title;
 
         var cutIn = UiKit.Node(world, "Bombing Cut In", root, 0f, -40f, active: false);
         var cutBand = UiKit.Box(world, cutIn, "Cut In Band", CutInBand.Width, CutInBand.Height, 0f, 0f, Color.White, 5);

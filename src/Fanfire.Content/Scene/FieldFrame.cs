@@ -16,8 +16,6 @@ internal static class FieldFrame
 {
     public const string LayerName = "Field Frame";
 
-    /// <summary>The frame's colour: the scene camera's clear colour, so the frame reads as empty space.</summary>
-    public static readonly Color Shade = new(0.02f, 0.02f, 0.06f, 1f);
 
     // The walls' visible boxes end 0.2 outside the field; the frame starts there, at their top.
     const float WallOuter = 0.2f;
@@ -25,10 +23,14 @@ internal static class FieldFrame
     const float Reach = 40f;
     const float Edge = 0.05f;
 
-    public static void Build(World world, Camera sceneCamera, float width, float depth)
+    /// <summary>
+    /// Builds the frame in <paramref name="look"/>'s colours: its shade is the clear colour, so the frame reads as
+    /// empty space. Returns the shade's and the rim's materials (null without a free layer) for a change of look.
+    /// </summary>
+    public static (Material Shade, Material Rim)? Build(World world, Camera sceneCamera, float width, float depth, FieldLook look)
     {
         int layer = FrameLayer(world);
-        if (layer < 0) return;
+        if (layer < 0) return null;
         sceneCamera.CullingMask &= ~(1 << layer);
 
         // A child of the scene camera, so it follows any move of it.
@@ -41,8 +43,8 @@ internal static class FieldFrame
 
         var root = world.CreateObject("Field Frame");
         root.Layer = layer;
-        var shade = new Material(Shader.Find("Unlit/Color"), "field frame") { Color = Shade };
-        var rim = new Material(Shader.Find("Unlit/Color"), "field frame rim") { Color = new Color(0.42f, 0.34f, 0.95f, 1f) };
+        var shade = new Material(Shader.Find("Unlit/Color"), "field frame") { Color = look.Clear.WithAlpha(1f) };
+        var rim = new Material(Shader.Find("Unlit/Color"), "field frame rim") { Color = look.FrameRim.WithAlpha(1f) };
         var plane = Mesh.CreatePlane(1f);
         float x = width / 2f + WallOuter;
         float bottom = -depth / 2f - WallOuter;
@@ -58,6 +60,7 @@ internal static class FieldFrame
         Band(world, root, "Left Rim", plane, rim, new Vector3(-x - Edge / 2f, Height, bottom + span / 2f), new Vector2(Edge, span));
         Band(world, root, "Right Rim", plane, rim, new Vector3(x + Edge / 2f, Height, bottom + span / 2f), new Vector2(Edge, span));
         Band(world, root, "Bottom Rim", plane, rim, new Vector3(0f, Height, bottom - Edge / 2f), new Vector2(2f * x + 2f * Edge, Edge));
+        return (shade, rim);
     }
 
     static void Band(World world, SceneObject root, string name, Mesh plane, Material material, Vector3 centre, Vector2 size)

@@ -6,7 +6,7 @@ namespace Fanfire.Content.Scene;
 
 /// <summary>
 /// The far end of the corridor: one see-through quad lying just above the floor past the field's top edge, fading
-/// from clear into a navy haze that brightens to a violet glow where the floor meets the top of the screen. Enemies
+/// from clear into a haze of the look (navy in the first) that brightens to a glow (violet) where the floor meets the top of the screen. Enemies
 /// entering from there come out of a horizon instead of a black void. It is part of the scene, so enemies and
 /// bullets drawn over it stay in view; one quad and one small texture keep it cheap on a software renderer.
 /// </summary>
@@ -25,33 +25,30 @@ internal static class FieldHorizon
     const float HazeAt = 1.2f / Length;
     const float GlowAt = 2.9f / Length;
 
-    static readonly Color Haze = new(0.05f, 0.04f, 0.14f, 0.85f);
-    static readonly Color Glow = new(0.27f, 0.13f, 0.46f, 1f);
-
-    public static void Build(World world, float width, float depth)
+    /// <summary>Builds the quad in <paramref name="look"/>'s colours; the material it returns takes another look's picture.</summary>
+    public static Material Build(World world, float width, float depth, FieldLook look)
     {
         var horizon = world.CreateObject("Horizon");
         horizon.Transform.Position = new Vector3(0f, Lift, depth / 2f + Start + Length / 2f);
         horizon.Transform.LocalScale = new Vector3(Math.Max(Span, width), 1f, Length);
         horizon.AddComponent<MeshFilter>().Mesh = Mesh.CreatePlane(1f);
-        horizon.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Unlit/Transparent"), "horizon")
-        {
-            MainTexture = Gradient(),
-        };
+        var material = new Material(Shader.Find("Unlit/Transparent"), "horizon") { MainTexture = look.Horizon };
+        horizon.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return material;
     }
 
-    /// <summary>A strip along the quad's length, near edge at the texture's bottom row.</summary>
-    static Texture Gradient()
+    /// <summary>A strip along the quad's length, near edge at the texture's bottom row: clear, then haze, then glow.</summary>
+    public static Texture Gradient(Color haze, Color glow, string name)
     {
-        var texture = Texture.Create(2, 64, static (_, y) => Along((y + 0.5f) / 64f), "horizon");
+        var texture = Texture.Create(2, 64, (_, y) => Along((y + 0.5f) / 64f, haze, glow), name);
         texture.WrapMode = TextureWrapMode.Clamp;
         return texture;
     }
 
-    static Color Along(float t)
+    static Color Along(float t, Color haze, Color glow)
     {
-        if (t < ClearUntil) return Haze.WithAlpha(0f);
-        if (t < HazeAt) return Color.Lerp(Haze.WithAlpha(0f), Haze, (t - ClearUntil) / (HazeAt - ClearUntil));
-        return Color.Lerp(Haze, Glow, (t - HazeAt) / (GlowAt - HazeAt));
+        if (t < ClearUntil) return haze.WithAlpha(0f);
+        if (t < HazeAt) return Color.Lerp(haze.WithAlpha(0f), haze, (t - ClearUntil) / (HazeAt - ClearUntil));
+        return Color.Lerp(haze, glow.WithAlpha(1f), (t - HazeAt) / (GlowAt - HazeAt));
     }
 }

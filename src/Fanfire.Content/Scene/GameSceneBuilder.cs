@@ -22,6 +22,8 @@ public sealed record GameSceneParts(MainGame Game, GamePause Pause, SceneObject 
 public static class GameSceneBuilder
 {
     public const string StageFileName = "Stage/stage1";
+    /// <summary>The run of stages a game plays, <see cref="StageFileName"/> first.</summary>
+    public static readonly IReadOnlyList<string> StageFileNames = [StageFileName, "Stage/stage2", "Stage/stage3"];
 
     /// <param name="store">where the settings and the name live; tests pass a temporary file</param>
     /// <param name="quit">ends the application; offered on the title screen when set</param>
@@ -39,11 +41,15 @@ public static class GameSceneBuilder
         music.Loop = true;
         // The calm loop starts with the scene, already at the stored music volume.
         music.Clip = world.Resources.Load<AudioClip>(MusicTrack.Path);
+        // The stages' tracks are made here too, while the first frame is loading anyway: made when a game starts or
+        // a stage begins, each would stall that frame and the ones after it.
+        foreach (var path in MusicTrack.Tracks.Keys) world.Resources.Load<AudioClip>(path);
         music.Volume = store.GetFloat(GameSettings.BGMVolumeKey, 1f);
         var game = controllerObject.AddComponent<MainGame>();
         game.Preferences = store;
         game.bgmAudioSource = music;
         game.stageFileName = StageFileName;
+        game.stageFileNames = [.. StageFileNames];
         game.player = field.Player;
         game.sceneCamera = field.Camera;
         game.uiCamera = field.UiCamera;

@@ -9,7 +9,7 @@ namespace Fanfire.Content.Scene;
 
 /// <summary>
 /// The playfield: a camera looking down at a slight tilt, a scrolling floor, walls on the "Wall" layer around a
-/// field 12 wide and 16 deep centred on x 0 with a dark frame outside them and a haze past the far end, the parent
+/// field 12 wide and 16 deep centred on x 0 with a dark frame outside them and a haze past the far end, all in the look the stage asks for, the parent
 /// of everything spawned, the player and its entry point.
 /// </summary>
 internal sealed class Playfield
@@ -30,7 +30,8 @@ internal sealed class Playfield
         var cameraObject = world.CreateObject("Main Camera");
         field.Camera = cameraObject.AddComponent<Camera>();
         field.Camera.FieldOfView = 50f;
-        field.Camera.ClearColor = new Color(0.02f, 0.02f, 0.06f);
+        var look = FieldLooks.Default;
+        field.Camera.ClearColor = look.Clear;
         cameraObject.Transform.Position = new Vector3(0f, 17f, -8.5f);
         cameraObject.Transform.EulerAngles = new Vector3(66f, 0f, 0f);
 
@@ -43,10 +44,15 @@ internal sealed class Playfield
         field.UiCamera.CullingMask = 1 << world.Layers.NameToLayer("UI");
         field.UiCamera.Depth = 10f;
 
-        BuildFloor(world);
-        BuildWalls(world);
-        FieldHorizon.Build(world, Width, Depth);
-        FieldFrame.Build(world, field.Camera, Width, Depth);
+        var floor = BuildFloor(world, look);
+        var rim = BuildWalls(world, look);
+        var horizon = FieldHorizon.Build(world, Width, Depth, look);
+        var frame = FieldFrame.Build(world, field.Camera, Width, Depth, look);
+        world.CreateObject("Field Look").AddComponent(new FieldLookSwitch
+        {
+            camera = field.Camera, floor = floor, horizon = horizon, wallRim = rim,
+            frameShade = frame?.Shade, frameRim = frame?.Rim, shown = look,
+        });
 
         field.SceneTrans = world.CreateObject("Scene").Transform;
         var debut = world.CreateObject("Player Debut", parent: field.SceneTrans);
@@ -62,15 +68,16 @@ internal sealed class Playfield
         return field;
     }
 
-    static void BuildFloor(World world)
+    static Material BuildFloor(World world, FieldLook look)
     {
         var floor = world.CreateObject("Floor");
-        var material = new Material(Shader.Find("Unlit/Texture"), "floor") { MainTexture = SceneTextures.Field() };
+        var material = new Material(Shader.Find("Unlit/Texture"), "floor") { MainTexture = look.Floor };
         var plane = Mesh.CreatePlane(1f);
         var scroll = floor.AddComponent<FieldScroll>();
         scroll.tileLength = Depth;
         scroll.tiles = [Tile(world, floor, plane, material, 0f), Tile(world, floor, plane, material, Depth),
             Tile(world, floor, plane, material, 2f * Depth)];
+        return material;
     }
 
     static Transform Tile(World world, SceneObject floor, Mesh plane, Material material, float z)
@@ -84,15 +91,16 @@ internal sealed class Playfield
         return holder.Transform;
     }
 
-    static void BuildWalls(World world)
+    static Material BuildWalls(World world, FieldLook look)
     {
         int wallLayer = world.Layers.NameToLayer("Wall");
-        var rim = new Material(Shader.Find("Unlit/Transparent"), "wall") { Color = new Color(0.45f, 0.35f, 1f, 0.35f) };
+        var rim = new Material(Shader.Find("Unlit/Transparent"), "wall") { Color = look.WallRim };
         var cube = Mesh.CreateCube();
         Wall(world, "Wall Left", new Vector3(-Width / 2f - 0.1f, 0.25f, 0f), new Vector3(0.2f, 0.5f, Depth), wallLayer, cube, rim);
         Wall(world, "Wall Right", new Vector3(Width / 2f + 0.1f, 0.25f, 0f), new Vector3(0.2f, 0.5f, Depth), wallLayer, cube, rim);
         Wall(world, "Wall Bottom", new Vector3(0f, 0.25f, -Depth / 2f - 0.1f), new Vector3(Width, 0.5f, 0.2f), wallLayer, null, rim);
         Wall(world, "Wall Top", new Vector3(0f, 0.25f, Depth / 2f + 0.1f), new Vector3(Width, 0.5f, 0.2f), wallLayer, null, rim);
+        return rim;
     }
 
     static void Wall(World world, string name, Vector3 position, Vector3 size, int layer, Mesh? mesh, Material material)

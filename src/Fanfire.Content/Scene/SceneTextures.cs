@@ -2,18 +2,9 @@ using Fanfire.Engine.Rendering;
 
 namespace Fanfire.Content.Scene;
 
-/// <summary>Procedural pictures of the scene: the field, the side-panel stars, and round gauges.</summary>
+/// <summary>Procedural pictures of the scene: the side-panel stars and round gauges (the floors are the looks').</summary>
 internal static class SceneTextures
 {
-    /// <summary>A dark navy-violet floor with faint lanes, low in contrast so bullets stay readable over it.</summary>
-    public static Texture Field() => Texture.Create(128, 128, static (x, y) =>
-    {
-        bool line = x % 32 == 0 || y % 32 == 0;
-        float shade = 0.5f + 0.5f * MathF.Sin(x * 0.049f) * MathF.Cos(y * 0.049f);
-        var baseColor = Color.Lerp(new Color(0.05f, 0.05f, 0.15f), new Color(0.1f, 0.06f, 0.2f), shade);
-        return line ? baseColor + new Color(0.05f, 0.05f, 0.12f, 0f) : baseColor;
-    }, "field");
-
     /// <summary>Sparse dim stars for the scrolling side panels.</summary>
     public static Texture Stars() => Texture.Create(128, 128, static (x, y) =>
     {

@@ -1,4 +1,5 @@
 using Fanfire.Content;
+using Fanfire.Content.Combat;
 using Fanfire.Content.Scene;
 using Fanfire.Desktop.FrameStats;
 using Fanfire.Desktop.Hosting;
@@ -41,12 +42,18 @@ public sealed class FanfireScene : IGameScene
         if (context.Options.DataDirectory is { } dataDirectory) DesignerData.UseCatalogs(world.Resources, dataDirectory);
         bool practice = context.Options.Scene == PracticeEnemy.SceneName;
         if (practice) PracticeEnemy.UseEmptyStage(world.Resources, GameSceneBuilder.StageFileName);
+        bool showcase = context.Options.Scene == BulletShowcase.SceneName;
+        if (showcase) BulletShowcase.UseStage(world.Resources, GameSceneBuilder.StageFileName, context.Options.Look);
 
         // The embedded server starts while the scene is built: each takes a few hundred milliseconds, and the first
         // frame need not wait for one after the other.
         var leaderboard = LeaderboardSetup.ResolveInBackground(context.Options, context.IsHeadless);
         var parts = GameSceneBuilder.Build(world, context.Preferences, context.IsHeadless ? null : () => context.RequestQuit());
         _leaderboard = leaderboard.GetAwaiter().GetResult();
+        // A designer's stage file, like the development scenes' empty stages, is played alone and looped: no run.
+        if (context.Options.StagePath is not null || practice || showcase) parts.Game.stageFileNames = [];
+        parts.Game.startStageIndex = context.Options.StartStage - 1;
+        parts.Game.startWaveIndex = context.Options.StartWave - 1;
         if (parts.Game.gameOverObject?.GetComponentInChildren<Ranking>(includeInactive: true) is { } board)
         {
             _leaderboard.Settings.ApplyTo(board);
@@ -54,7 +61,8 @@ public sealed class FanfireScene : IGameScene
         }
         _watcher = world.GetSystem<GameRunWatcher>();
         _watcher.Game = parts.Game;
-        if (!context.IsHeadless) world.GetSystem<WindowFocusPause>().Pause = parts.Pause;
+        // The showcase is a still picture to look at or capture; another window taking the focus must not cover it.
+        if (!context.IsHeadless && !showcase) world.GetSystem<WindowFocusPause>().Pause = parts.Pause;
         _recorder = world.GetSystem<GameRecorder>();
         _recorder.Game = parts.Game;
         _recorder.GameLimit = context.Options.Games;
@@ -71,6 +79,8 @@ public sealed class FanfireScene : IGameScene
             world.CreateObject("Command Line Difficulty").AddComponent(new CommandLineDifficulty { Game = parts.Game, Difficulty = difficulty });
         if (practice)
             world.CreateObject("Practice Enemy").AddComponent(new PracticeEnemy { Game = parts.Game, EnemyId = context.Options.EnemyId });
+        if (showcase)
+            world.CreateObject("Bullet Showcase").AddComponent(new BulletShowcase { Game = parts.Game, Kinds = BulletTemplates.EnemyKinds });
         if (context.Options.AutoStart) world.CreateObject("Auto Start").AddComponent(new AutoStart { Game = parts.Game });
         if (context.Options.OpenScreen is { } screen)
             world.CreateObject("Open Screen").AddComponent(new OpenTitleScreen { Game = parts.Game, ButtonName = TitleButtonFor(screen) });

@@ -9,6 +9,8 @@ namespace Fanfire.Desktop.Game;
 public sealed class GameRecord
 {
     public int score;
+    /// <summary>The stage of the run being played, counted from 1.</summary>
+    public int stage;
     public int wave;
     public int loop;
     public int kills;
@@ -83,6 +85,7 @@ public sealed class GameRecorder : WorldSystem
         if (_current is { } record && (inGame || _wasInGame))
         {
             record.score = game.GetScore();
+            record.stage = game.stageIndex + 1;
             record.wave = game.currentWave;
             record.loop = game.loopCount;
             record.kills = game.killCount;

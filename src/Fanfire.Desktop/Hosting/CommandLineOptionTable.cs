@@ -111,6 +111,20 @@ public static class CommandLineOptionTable
                 if (error is null) o.StagePath = path;
                 return error;
             }),
+        new("--start-stage", "N", "start every game at stage N of the run (from 1; past the last, the last); with --stage, the file is the only stage",
+            static (o, v) =>
+            {
+                string? error = ParseInt(v, 1, int.MaxValue, "--start-stage", out int n);
+                if (error is null) o.StartStage = n;
+                return error;
+            }),
+        new("--start-wave", "N", "start every game at wave N of its first stage (from 1; past the last, the last)",
+            static (o, v) =>
+            {
+                string? error = ParseInt(v, 1, int.MaxValue, "--start-wave", out int n);
+                if (error is null) o.StartWave = n;
+                return error;
+            }),
         new("--data", "DIR", "read skill.json, actor.json, attackParameter.json and jewelry.json from DIR instead of the built-in catalogs",
             static (o, v) =>
             {
@@ -118,11 +132,19 @@ public static class CommandLineOptionTable
                 if (error is null) o.DataDirectory = path;
                 return error;
             }),
-        new("--scene", "NAME", "start in a development scene at once: practice (one enemy from the actor catalog, no waves)",
+        new("--scene", "NAME", "start in a development scene at once: practice (one enemy from the actor catalog, no waves) " +
+            "or bullets (every enemy bullet kind held still over the field)",
             static (o, v) =>
             {
-                if (v is not "practice") return $"--scene knows 'practice', got '{v}'";
+                if (v is not ("practice" or "bullets")) return $"--scene knows 'practice' and 'bullets', got '{v}'";
                 o.Scene = v;
+                return null;
+            }),
+        new("--look", "ID", "with --scene bullets: the field's look (dusk, foundry or core; default dusk)",
+            static (o, v) =>
+            {
+                if (string.IsNullOrWhiteSpace(v)) return "--look needs a value";
+                o.Look = v;
                 return null;
             }),
         new("--enemy", "ID", "with --scene practice: the actor catalog id of the enemy to spawn (default 1)",

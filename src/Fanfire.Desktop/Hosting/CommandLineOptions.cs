@@ -64,11 +64,20 @@ public sealed class CommandLineOptions
     /// <summary>Absolute path of a stage file played instead of the built-in stage, or null.</summary>
     public string? StagePath { get; set; }
 
+    /// <summary>The stage of the run a game starts on, counted from 1 (a developer's shortcut).</summary>
+    public int StartStage { get; set; } = 1;
+
+    /// <summary>The wave of its stage a game starts on, counted from 1 (a developer's shortcut).</summary>
+    public int StartWave { get; set; } = 1;
+
     /// <summary>Absolute path of a folder whose catalogs replace the built-in ones, or null.</summary>
     public string? DataDirectory { get; set; }
 
-    /// <summary>A development scene to start in ("practice"), or null for the game as shipped.</summary>
+    /// <summary>A development scene to start in ("practice" or "bullets"), or null for the game as shipped.</summary>
     public string? Scene { get; set; }
+
+    /// <summary>The field's look in the bullet showcase.</summary>
+    public string Look { get; set; } = "dusk";
 
     /// <summary>The actor catalog id the practice scene spawns.</summary>
     public int EnemyId { get; set; } = 1;

@@ -9,4 +9,13 @@ public sealed partial class StageDataObject
 {
     /// <summary>The waves in play order; the wave director takes its wave index modulo their count.</summary>
     public List<Wave>? waves;
+
+    /// <summary>The stage's name for its title card, e.g. "Neon Foundry"; null for a card with the number alone.</summary>
+    public string? name;
+
+    /// <summary>Resource path of the stage's music, e.g. "BGM/stage2"; null keeps the track that plays.</summary>
+    public string? music;
+
+    /// <summary>Id of a background look the content registers, e.g. "foundry"; null keeps the look on screen.</summary>
+    public string? look;
 }

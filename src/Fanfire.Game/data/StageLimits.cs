@@ -13,10 +13,13 @@ public static class StageLimits
     public const int PickupGroupsPerWave = 256;
     public const int EnemiesPerGroup = 1000;
     public const int BonusPickupsPerGroup = 64;
+    /// <summary>What the stage title card has room for after "STAGE N".</summary>
+    public const int NameLength = 32;
 
     /// <summary>Cuts <paramref name="stage"/> down to the limits; one text per limit it exceeds goes to <paramref name="problems"/>.</summary>
     public static void Apply(StageDataObject stage, ICollection<string> problems)
     {
+        ApplyToRoot(stage, problems);
         var waves = stage.waves;
         if (waves is null) return;
         var groups = new Overrun("enemy groups", EnemyGroupsPerWave, "a wave may have; the first {0} are played");
@@ -42,6 +45,27 @@ public static class StageLimits
         pickups.Report(problems);
         amounts.Report(problems);
         bonuses.Report(problems);
+    }
+
+    /// <summary>The stage's own keys: a name the card can show, and no blank music or look (absent means keep the one on).</summary>
+    static void ApplyToRoot(StageDataObject stage, ICollection<string> problems)
+    {
+        if (stage.name is { Length: > NameLength } name)
+        {
+            stage.name = name[..NameLength];
+            problems.Add(string.Create(CultureInfo.InvariantCulture,
+                $"$.name is {name.Length} characters, more than the {NameLength} the stage title card shows; it is cut to \"{stage.name}\"."));
+        }
+        if (stage.music is { } music && string.IsNullOrWhiteSpace(music))
+        {
+            stage.music = null;
+            problems.Add("$.music is blank; the music that plays goes on.");
+        }
+        if (stage.look is { } look && string.IsNullOrWhiteSpace(look))
+        {
+            stage.look = null;
+            problems.Add("$.look is blank; the look on screen stays.");
+        }
     }
 
     /// <summary>A list or value of the stage, written as a JSON path when it is reported.</summary>

@@ -25,6 +25,28 @@ internal sealed class GameBanners
     public IEnumerator ShowWaveClear() => ShowBanner(static g => g.waveClearObject, _game.waveClearAnimTime);
 
     /// <summary>
+    /// The card naming the stage as it begins, for <see cref="MainGame.stageTitleTime"/> seconds: "STAGE 2" and
+    /// the stage's name in a run, the name alone for a stage played on its own (none without a name).
+    /// </summary>
+    public IEnumerator ShowStageTitle()
+    {
+        var game = _game;
+        string? text = StageTitleText(game.PlaysStageRun ? game.stageIndex : -1, game.stageDataObject?.name);
+        if (text is null) yield break;
+        if (game.stageTitleLabel != null) game.stageTitleLabel.Text = text;
+        yield return ShowBanner(static g => g.stageTitleObject, game.stageTitleTime);
+    }
+
+    /// <summary>"STAGE 2  Neon Foundry" (index 1), "STAGE 2" without a name; with no index the name alone or null.</summary>
+    public static string? StageTitleText(int stageIndex, string? name)
+    {
+        string? trimmed = string.IsNullOrWhiteSpace(name) ? null : name.Trim();
+        if (stageIndex < 0) return trimmed;
+        string number = "STAGE " + (stageIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return trimmed is null ? number : number + "  " + trimmed;
+    }
+
+    /// <summary>
     /// The bomb's cut-in: shown until its animation reports its end. The player's bomb runs it inside its own
     /// sequence, in slow motion, so the cut-in's animation has to run on real time. Cut short (the player taken out
     /// of the scene mid-bomb), it is hidden as if its animation had ended.

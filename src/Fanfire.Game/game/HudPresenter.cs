@@ -37,7 +37,7 @@ public sealed class HudPresenter
     int _shownSeconds = int.MinValue;
 
     // The wave label's text is made only when the wave or the loop changes, not every frame.
-    int _shownWave = int.MinValue, _shownLoop = int.MinValue;
+    int _shownWave = int.MinValue, _shownLoop = int.MinValue, _shownStage = int.MinValue;
 
     internal HudPresenter(MainGame game) => _game = game;
 
@@ -145,17 +145,24 @@ public sealed class HudPresenter
     void SetWaveLabel()
     {
         var game = _game;
-        if (game.waveLabel is null || (game.currentWave == _shownWave && game.loopCount == _shownLoop)) return;
+        if (game.waveLabel is null) return;
+        int stage = game.PlaysStageRun ? game.stageIndex : -1;
+        if (game.currentWave == _shownWave && game.loopCount == _shownLoop && stage == _shownStage) return;
         _shownWave = game.currentWave;
         _shownLoop = game.loopCount;
-        game.waveLabel.Text = WaveText(game.currentWave, game.loopCount);
+        _shownStage = stage;
+        game.waveLabel.Text = WaveText(game.currentWave, game.loopCount, stage);
     }
 
-    /// <summary>"WAVE 3", counted from 1, and "WAVE 3 · LOOP 2" from the second pass on; nothing before a game.</summary>
-    public static string WaveText(int wave, int loop)
+    /// <summary>
+    /// "STAGE 2-3" (stage 2, wave 3, both counted from 1) in a run of stages, "WAVE 3" for a stage played alone, and
+    /// " · LOOP 2" after either from the second pass on; nothing before a game.
+    /// </summary>
+    public static string WaveText(int wave, int loop, int stage = -1)
     {
         if (wave < 0) return "";
-        string text = "WAVE " + (wave + 1).ToString(CultureInfo.InvariantCulture);
+        string number = (wave + 1).ToString(CultureInfo.InvariantCulture);
+        string text = stage < 0 ? "WAVE " + number : "STAGE " + (stage + 1).ToString(CultureInfo.InvariantCulture) + "-" + number;
         return loop > 0 ? text + " · LOOP " + (loop + 1).ToString(CultureInfo.InvariantCulture) : text;
     }
 

@@ -43,7 +43,14 @@ public sealed class MainGame : Behaviour
     public float maxJoystickSize;
     /// <summary>Joystick area margin in UI pixels at sensitivity 1.</summary>
     public float minJoystickSize;
+    /// <summary>The stage being played; one that is not in <see cref="stageFileNames"/> is played alone and looped.</summary>
     public string? stageFileName;
+    /// <summary>The run of stages a game plays in order; after the last, the first comes back one loop harder.</summary>
+    public List<string> stageFileNames = ["Stage/stage1", "Stage/stage2", "Stage/stage3"];
+    /// <summary>Index in <see cref="stageFileNames"/> of the stage being played (0 when one file is played alone).</summary>
+    public int stageIndex;
+    /// <summary>Where a game starts (0-based): a developer's shortcut into the run; 0 and 0 for play.</summary>
+    public int startStageIndex, startWaveIndex;
     /// <summary>Hit points drained per second of game time at vitality 1..3.</summary>
     public float costSpeed = 1f;
     public ActionActor? player;
@@ -68,6 +75,11 @@ public sealed class MainGame : Behaviour
     public TweenAlpha? gameOverGoTitleTween;
     public TweenAlpha? gameOverRestartTween;
     public SceneObject? waveClearObject;
+    /// <summary>The card that names the stage as it begins, and its text.</summary>
+    public SceneObject? stageTitleObject;
+    public UILabel? stageTitleLabel;
+    /// <summary>Seconds the stage title card stays.</summary>
+    public float stageTitleTime = 2.5f;
     /// <summary>Seconds the wave-clear banner stays.</summary>
     public float waveClearAnimTime = 2f;
     /// <summary>Points per second survived and per surplus hit point.</summary>
@@ -123,6 +135,8 @@ public sealed class MainGame : Behaviour
 
     readonly ScreenFlow _flow;
     readonly WaveDirector _waves;
+    readonly StageRun _run;
+    readonly StageMusic _music;
 
     public MainGame()
     {
@@ -130,7 +144,9 @@ public sealed class MainGame : Behaviour
         Settings = new GameSettings(this);
         Hud = new HudPresenter(this);
         Banners = new GameBanners(this);
-        _waves = new WaveDirector(this, new EnemySpawner(this), new PickupSpawner(this));
+        _run = new StageRun(this);
+        _music = new StageMusic(this);
+        _waves = new WaveDirector(this, new EnemySpawner(this), new PickupSpawner(this), _run);
         Cancel = new BulletCancel(this);
     }
 
@@ -244,12 +260,24 @@ public sealed class MainGame : Behaviour
     /// <summary>The current or last game as the leaderboard takes it.</summary>
     public GameResult Result() => new(Name?.Value ?? "", GetScore(), postsScore, difficulty);
 
-    /// <summary>Reads the stage file; a missing one keeps the previous stage.</summary>
-    public void LoadStage()
+    /// <summary>
+    /// Reads the stage a game starts on: the run's stage at <see cref="startStageIndex"/>, or the one file played
+    /// alone; a missing one keeps the previous stage.
+    /// </summary>
+    public void LoadStage() => _run.Begin(startStageIndex);
+
+    /// <summary>True while the game plays the run of <see cref="stageFileNames"/>, not one file alone.</summary>
+    public bool PlaysStageRun => _run.IsRun;
+
+    /// <summary>A stage begins: its music, and its title card over the field.</summary>
+    internal void BeginStage()
     {
-        var stage = StageFile.Load(stageFileName);
-        if (stage != null) stageDataObject = stage;
+        _music.PlayStageTrack();
+        RunSequence(Banners.ShowStageTitle());
     }
+
+    /// <summary>The title is back: the music the scene began with.</summary>
+    internal void PlaySceneMusic() => _music.PlaySceneTrack();
 
     /// <inheritdoc cref="GameBanners.ShowBombingCutIn"/>
     public IEnumerator ShowBombingCutIn() => Banners.ShowBombingCutIn();

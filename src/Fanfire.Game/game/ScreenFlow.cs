@@ -31,6 +31,7 @@ internal sealed class ScreenFlow
         EndGame();
         _game.StopAllSequences();
         ClearScene();
+        _game.PlaySceneMusic();
         _game.titleObject?.SetActive(true);
     }
 
@@ -74,9 +75,17 @@ internal sealed class ScreenFlow
         game.killCount = 0;
         game.bossKillCount = 0;
         game.loopCount = 0;
-        game.currentWave = 0;
+        game.currentWave = FirstWave(game);
         game.groupClearBonusDataTable = new Dictionary<int, Data.GroupClearBounsData>();
         game.RunSequence(PlayerDebut());
+        game.BeginStage();
+    }
+
+    /// <summary>The wave a game starts on: 0, or a developer's start wave within the stage's waves.</summary>
+    static int FirstWave(MainGame game)
+    {
+        int count = game.stageDataObject?.waves?.Count ?? 0;
+        return count > 0 ? Math.Clamp(game.startWaveIndex, 0, count - 1) : 0;
     }
 
     void ClearScene()

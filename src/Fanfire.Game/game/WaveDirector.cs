@@ -1,6 +1,7 @@
 using System.Collections;
 using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Sequences;
+using Fanfire.Engine.Timing;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Data;
 
@@ -16,11 +17,13 @@ internal sealed class WaveDirector
     readonly MainGame _game;
     readonly EnemySpawner _enemies;
     readonly PickupSpawner _pickups;
+    readonly StageRun _run;
     readonly List<int> _paidGroups = new();
     StageDataObject? _warnedEmptyStage;
 
-    public WaveDirector(MainGame game, EnemySpawner enemies, PickupSpawner pickups)
+    public WaveDirector(MainGame game, EnemySpawner enemies, PickupSpawner pickups, StageRun run)
     {
+        _run = run;
         _game = game;
         _enemies = enemies;
         _pickups = pickups;
@@ -121,7 +124,11 @@ internal sealed class WaveDirector
         }
     }
 
-    /// <summary>The next wave after the finished one's rest; after the last, the first again one loop harder.</summary>
+    /// <summary>
+    /// The next wave after the finished one's rest. After a stage's last wave the run's next stage begins at its
+    /// first wave; after the run's last stage (or the last wave of a stage played alone) the first comes back one
+    /// loop harder.
+    /// </summary>
     public IEnumerator NextWave()
     {
         var game = _game;
@@ -130,8 +137,16 @@ internal sealed class WaveDirector
         if (HasWaves(out var waves) && game.currentWave >= waves.Count)
         {
             game.currentWave %= waves.Count;
-            game.loopCount += 1;
-            ClearRespawnMarks(waves);
+            var finished = game.stageDataObject;
+            // The next stage's file is read in this frame: frame statistics count it as loading.
+            if (_run.IsRun) FrameTiming.Of(game.World).MarkLoading();
+            if (_run.Advance()) game.loopCount += 1;
+            if (ReferenceEquals(finished, game.stageDataObject)) ClearRespawnMarks(waves);
+            else
+            {
+                game.currentWave = 0;
+                game.BeginStage();
+            }
         }
         game.startTime = game.World.Time.Time;
         game.waveCurrentDelayTime = 0f;

@@ -76,15 +76,19 @@ public class HudTests
         Assert.Equal(1f, f.Game.bombMpTexture.FillAmount);
     }
 
-    // Fault guarded: the HUD showed no wave number.
+    // Fault guarded: the HUD showed no wave number, or not the stage of the run it belongs to.
     [Theory]
-    [InlineData(0, 0, "WAVE 1")]
-    [InlineData(2, 0, "WAVE 3")]
-    [InlineData(2, 1, "WAVE 3 · LOOP 2")]
-    public void The_wave_label_counts_waves_and_passes_from_one(int wave, int loop, string expected)
+    [InlineData(0, 0, 0, true, "STAGE 1-1")]
+    [InlineData(1, 2, 0, true, "STAGE 2-3")]
+    [InlineData(2, 4, 1, true, "STAGE 3-5 · LOOP 2")]
+    [InlineData(0, 2, 0, false, "WAVE 3")]
+    [InlineData(0, 2, 1, false, "WAVE 3 · LOOP 2")]
+    public void The_wave_label_counts_stages_waves_and_passes_from_one(int stage, int wave, int loop, bool run, string expected)
     {
         using var f = new GameSceneFixture();
+        if (!run) f.Game.stageFileNames = [];
         f.StartAndPlay();
+        f.Game.stageIndex = stage;
         f.Game.currentWave = wave;
         f.Game.loopCount = loop;
         f.Tick();

@@ -1,3 +1,5 @@
+using Fanfire.Content.Scene;
+using Fanfire.Game.Data;
 using Fanfire.Game.GameFlow;
 using Fanfire.Game.Pool;
 
@@ -101,5 +103,28 @@ public class HostileStageTests
         var enemy = Assert.Single(k.ActiveEnemies());
         Assert.Equal(float.MaxValue, enemy.MaxHP);
         Assert.Equal(float.MaxValue, enemy.HP);
+    }
+
+    // Guards against a stage's own keys (name, music, look) breaking the card, silencing the music or blanking the
+    // field: each bad value is one warning, and the card, the track or the look falls back to a safe one.
+    [Theory]
+    [InlineData("\"name\": \"A NAME FAR LONGER THAN ANY STAGE TITLE CARD HAS ROOM FOR\"", "more than the 32 the stage title card shows")]
+    [InlineData("\"music\": \"  \"", "$.music is blank")]
+    [InlineData("\"music\": \"BGM/none\"", "music \"BGM/none\" is no known track")]
+    [InlineData("\"look\": \"\"", "$.look is blank")]
+    [InlineData("\"look\": \"marble\"", "look \"marble\" is no known look (dusk, foundry, core)")]
+    public void A_bad_name_music_or_look_is_one_warning_and_a_safe_fallback(string key, string warning)
+    {
+        using var k = new WaveKit("{ " + key + """, "waves": [ { "enemies": [ { "time": 0, "amount": 1, "enemy": 2 } ] } ] }""");
+        k.F.Log.ExpectProblem(warning);
+        var track = k.Game.bgmAudioSource!.Clip;
+        k.F.StartAndPlay();
+        k.F.TickSeconds(1f);
+
+        Assert.Equal(1, k.F.Log.CountWarnings(warning));
+        Assert.InRange(k.Game.stageTitleLabel!.Text.Length, 1, StageLimits.NameLength);
+        Assert.Same(track, k.Game.bgmAudioSource.Clip);
+        Assert.Equal(FieldLooks.Dusk, k.F.World.Find("Field Look")!.GetComponent<FieldLookSwitch>()!.ShownId);
+        Assert.True(k.Game.inGame);
     }
 }
