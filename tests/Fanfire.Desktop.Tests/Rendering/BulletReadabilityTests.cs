@@ -8,7 +8,12 @@ namespace Fanfire.Desktop.Tests.Rendering;
 /// <summary>
 /// Every enemy bullet kind held still over every stage look in the real window (the bullet showcase scene), with
 /// the luminance contrast between each kind's coloured rim and the field around the row measured on the picture.
+/// <para>
+/// Its three windows run alone: each takes the shared display's focus as it opens, and a game in another test's
+/// window would pause on losing it.
+/// </para>
 /// </summary>
+[Collection(ProcessWide.Name)]
 public class BulletReadabilityTests
 {
     /// <summary>The least contrast a rim keeps against the brightest of the field behind it (WCAG's ratio for large marks).</summary>
@@ -113,7 +118,9 @@ public class BulletReadabilityTests
         string shot = Path.Combine(dir, "bullets.png");
         try
         {
-            var result = Display.RunWithDisplay(["--scene", "bullets", "--look", look, "--frames", "90", "--screenshot", shot]);
+            // Game time, not frames: the row is laid once the player's entry walk is over, and a window whose frames
+            // run short may take more than ninety of them to get there.
+            var result = Display.RunWithDisplay(["--scene", "bullets", "--look", look, "--seconds", "2.5", "--screenshot", shot]);
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
             Assert.DoesNotContain("warning", result.Stderr.Replace("warning: no audio device", "", StringComparison.Ordinal),
                 StringComparison.OrdinalIgnoreCase);
