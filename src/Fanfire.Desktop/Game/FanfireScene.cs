@@ -78,7 +78,7 @@ public sealed class FanfireScene : IGameScene
         if (context.Options.Difficulty is { } difficulty)
             world.CreateObject("Command Line Difficulty").AddComponent(new CommandLineDifficulty { Game = parts.Game, Difficulty = difficulty });
         if (practice)
-            world.CreateObject("Practice Enemy").AddComponent(new PracticeEnemy { Game = parts.Game, EnemyId = context.Options.EnemyId });
+            world.CreateObject("Practice Enemy").AddComponent(new PracticeEnemy { Game = parts.Game, EnemyId = context.Options.EnemyId, Phase = context.Options.Phase });
         if (showcase)
             world.CreateObject("Bullet Showcase").AddComponent(new BulletShowcase { Game = parts.Game, Kinds = BulletTemplates.EnemyKinds });
         if (context.Options.AutoStart) world.CreateObject("Auto Start").AddComponent(new AutoStart { Game = parts.Game });

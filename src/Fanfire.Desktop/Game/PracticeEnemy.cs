@@ -33,6 +33,9 @@ public sealed class PracticeEnemy : Behaviour
     public MainGame? Game { get; set; }
     public int EnemyId { get; set; } = 1;
 
+    /// <summary>The boss phase, from 1, each life of the enemy begins with (<c>--phase</c>); 1 fights them all.</summary>
+    public int Phase { get; set; } = 1;
+
     bool _started;
     bool _warned;
     AIActor? _enemy;
@@ -121,7 +124,7 @@ public sealed class PracticeEnemy : Behaviour
         enemy.ignoreBombEffect = record.ignoreBombEffect;
         enemy.SetupMoveParameters(record.moveParameterList, 1f);
         enemy.SetupAttackParameters(record.attackParameterList, 1f);
-        enemy.SetupPhases(record.phases);
+        enemy.SetupPhases(record.phases, Phase - 1);
         enemy.deadTime = -1f;
         enemy.groupID = -1;
         enemy.deadCallback = null;

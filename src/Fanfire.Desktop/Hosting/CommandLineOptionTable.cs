@@ -154,6 +154,13 @@ public static class CommandLineOptionTable
                 if (error is null) o.EnemyId = n;
                 return error;
             }),
+        new("--phase", "N", "with --scene practice: the enemy starts at its boss phase N (from 1; past its last, the last)",
+            static (o, v) =>
+            {
+                string? error = ParseInt(v, 1, int.MaxValue, "--phase", out int n);
+                if (error is null) o.Phase = n;
+                return error;
+            }),
         new("--fps", "N|unlimited", "cap the window's frame rate at N frames a second, or not at all, for this run (default: the frame-rate setting, the display's refresh)",
             static (o, v) =>
             {

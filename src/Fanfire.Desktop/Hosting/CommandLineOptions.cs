@@ -82,6 +82,9 @@ public sealed class CommandLineOptions
     /// <summary>The actor catalog id the practice scene spawns.</summary>
     public int EnemyId { get; set; } = 1;
 
+    /// <summary>The boss phase, from 1, the practice scene's enemy starts at.</summary>
+    public int Phase { get; set; } = 1;
+
     /// <summary>The frame-rate cap for this run over the stored setting (0 for unlimited), or null for the setting.</summary>
     public int? FrameRate { get; set; }
 

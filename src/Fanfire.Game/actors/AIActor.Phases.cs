@@ -40,13 +40,19 @@ public partial class AIActor
     /// <summary>The last phase ran out of time: the enemy is defeated, but the kill earns no hit points.</summary>
     public bool DefeatedByTime { get; private set; }
 
+    // The phase a life begins with; only a developer's practice run skips ahead, so a late phase can be watched.
+    int _firstPhase;
+
     /// <summary>
     /// Installs the boss phases; an enemy with phases runs them in place of its attack phases. Registers the clips of
     /// the phases' animation-driven skills as <see cref="SetupAttackParameters"/> does. Called while the enemy is inactive.
+    /// <paramref name="firstPhase"/> (0-based, clamped to the phases there are) is where each life begins: the hit
+    /// points then start at the threshold of the phase before it, as if the earlier phases had been fought.
     /// </summary>
-    public void SetupPhases(List<BossPhase>? bossPhases)
+    public void SetupPhases(List<BossPhase>? bossPhases, int firstPhase = 0)
     {
         phases.Clear();
+        _firstPhase = Math.Max(0, firstPhase);
         if (bossPhases is null) return;
         for (int i = 0; i < bossPhases.Count; i++)
         {
@@ -77,7 +83,9 @@ public partial class AIActor
     /// </summary>
     IEnumerator PhasesCoroutine()
     {
-        for (int i = 0; i < phases.Count; i++)
+        int first = Math.Min(_firstPhase, phases.Count - 1);
+        if (first > 0) HP = FloorHP(phases[first - 1]);
+        for (int i = first; i < phases.Count; i++)
         {
             var phase = phases[i];
             BeginPhase(i, phase);
