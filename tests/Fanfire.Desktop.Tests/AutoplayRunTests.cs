@@ -107,7 +107,9 @@ public class AutoplayRunTests
         try
         {
             File.WriteAllText(stage, "{ \"waves\": [ { \"delay\": oops } ] }");
-            var result = Executable.Run(["--headless", "--autoplay", "--games", "1", "--seconds", "600", "--stage", stage, "--summary", summary]);
+            // On the hardest difficulty, so the autoplayer's one game ends well inside the time limit however the
+            // first stage is balanced: on Normal it can outlast 600 s.
+            var result = Executable.Run(["--headless", "--autoplay", "--games", "1", "--seconds", "600", "--difficulty", "extreme", "--stage", stage, "--summary", summary]);
             Assert.Equal(0, result.ExitCode);
             Assert.Contains(stage, result.Stderr);
             using var doc = JsonDocument.Parse(File.ReadAllText(summary));
