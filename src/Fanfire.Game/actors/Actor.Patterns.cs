@@ -35,6 +35,9 @@ public partial class Actor
         }
     }
 
+    /// <summary>True when a bullet of this actor's skills must not appear at <paramref name="at"/>; an enemy's next to the player.</summary>
+    protected virtual bool HoldsFireAt(Vector3 at) => false;
+
     /// <summary>
     /// Fires one bullet of the template at <paramref name="prefabName"/> from <paramref name="at"/>, turned
     /// <paramref name="rotation"/> degrees from the actor's heading, at <paramref name="newSpeed"/> when that is
@@ -42,6 +45,7 @@ public partial class Actor
     /// </summary>
     bool FireBullet(string prefabName, Vector3 at, float rotation, float newSpeed, SkillDataObject? skill)
     {
+        if (HoldsFireAt(at)) return true;
         // Only skills fire single shots, so a path that leads nowhere is the skill catalog's.
         var shot = PoolingManager.GetInstance().GetObject(prefabName, SkillDataObject.ResourcePath);
         if (shot is null)

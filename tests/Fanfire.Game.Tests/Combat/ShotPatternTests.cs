@@ -90,6 +90,22 @@ public sealed class ShotPatternTests : IDisposable
     }
 
     [Fact]
+    public void An_enemy_holds_the_bullets_of_a_row_that_would_appear_next_to_the_player()
+    {
+        // Guards a wall fired beside the player launching bullets on top of it, which no one can dodge.
+        var controller = _scene.World.CreateObject("Game");
+        controller.AddComponent<MainGame>().player = Player(new Vector3(3f, 0f, 0.5f));
+        var enemy = _scene.MakeActor<AIActor>("Enemy");
+        enemy.Team = 1;
+
+        enemy.CB_ShootBySkillID("4");
+        _scene.World.DestroyImmediate(controller);
+
+        var sides = Fired().Select(b => MathF.Round(b.Transform.Position.X, 3)).ToArray();
+        Assert.Equal([-4f, -3f, -2f, 1f], sides);
+    }
+
+    [Fact]
     public void A_ring_has_as_many_distinct_headings_as_bullets_evenly_apart()
     {
         _shooter.CB_ShootBySkillID("2");
