@@ -3,6 +3,7 @@ using Fanfire.Desktop.FrameStats;
 using Fanfire.Desktop.Hosting.Pacing;
 using Fanfire.Desktop.Input;
 using Fanfire.Desktop.Rendering;
+using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Input;
 using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Scene;
@@ -85,6 +86,11 @@ public sealed class DesktopHost
             frameStart = now;
             frameTimes.BeginFrame(renderer.BillboardsLastFrame);
             frameTimes.TargetFrameRate = frameRate.FramesPerSecond;
+            var governor = renderer.Effects.Governor;
+            if (governor.Observe(frameSeconds, renderer.BillboardsLastFrame, frameRate.FramesPerSecond))
+                Log.Info(governor.Shedding
+                    ? "Screen effects: off while the field is crowded and frames run late."
+                    : "Screen effects: back on, the field has thinned out.");
             input.Poll();
             if (context.EscapeQuits && input.WasKeyPressed(Key.Escape)) break;
             if (input.WasKeyPressed(Key.F11)) WindowSetup.ToggleFullscreen();

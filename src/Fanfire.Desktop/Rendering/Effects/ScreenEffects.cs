@@ -51,6 +51,9 @@ public sealed class ScreenEffects : IDisposable
     /// <summary>The bloom switch: off hands no bloom and no distortion texture to the layers.</summary>
     public bool Bloom { get; set; } = true;
 
+    /// <summary>Sheds the effects while a crowded field makes the frames late.</summary>
+    public EffectsGovernor Governor { get; } = new();
+
     /// <summary>Lets the benchmark leave the ripple out while it has one; on in the game.</summary>
     public bool Distortion { get; set; } = true;
 
@@ -138,6 +141,7 @@ public sealed class ScreenEffects : IDisposable
 
     bool Wanted(World world) =>
         _programs.IsValid
+        && !Governor.Shedding
         && world.FindSystem<ScreenEffectControl>() is { Enabled: true }
         && FXLayer.ins is { color: not null } layer
         && layer.World == world
