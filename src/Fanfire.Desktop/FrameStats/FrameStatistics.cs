@@ -53,7 +53,7 @@ public static class FrameStatistics
     }
 
     /// <summary>The smallest time that at least the fraction <paramref name="q"/> of the frames do not exceed.</summary>
-    public static double? Percentile(float[] sorted, double q)
+    public static double? Percentile(ReadOnlySpan<float> sorted, double q)
     {
         if (sorted.Length == 0) return null;
         // The small slack keeps 0.95 × 100 at rank 95 despite the binary fraction.

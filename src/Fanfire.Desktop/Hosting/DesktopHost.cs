@@ -18,7 +18,8 @@ namespace Fanfire.Desktop.Hosting;
 /// Runs a scene in a Raylib window: each displayed frame advances the world by the real frame time, in ticks of
 /// exactly 1/60 s (<see cref="FrameStepper"/>), then the renderer draws once (or keeps the picture on screen when
 /// nothing in it changed), then <see cref="FramePacing"/> holds the loop to the frame-rate target. Closing the window ends the run with exit code 0; so do Ctrl+C and SIGTERM, and
-/// Escape while the scene lets the host have it. F11 switches between a window and borderless fullscreen.
+/// Escape while the scene lets the host have it. F11 switches between a window and borderless fullscreen; F3 shows or
+/// hides the frame times (<see cref="FrameTimeOverlay"/>).
 /// </summary>
 public sealed class DesktopHost
 {
@@ -76,6 +77,7 @@ public sealed class DesktopHost
         var stepper = new FrameStepper(world, input, _options.WholeFrameTicks);
         UpdateScreenSize(world, context);
         _scene.Build(world, context);
+        var overlay = new FrameTimeOverlay(world, context.Preferences);
 
         // The frame time is measured here, not taken from Raylib, which only times frames it presents.
         long frameStart = Stopwatch.GetTimestamp();
@@ -94,6 +96,8 @@ public sealed class DesktopHost
             input.Poll();
             if (context.EscapeQuits && input.WasKeyPressed(Key.Escape)) break;
             if (input.WasKeyPressed(Key.F11)) WindowSetup.ToggleFullscreen();
+            if (input.WasKeyPressed(Key.F3)) overlay.Toggle();
+            overlay.Record(frameSeconds * 1000f, renderer.BillboardsLastFrame);
             UpdateScreenSize(world, context);
 
             stepper.RunFrame(frameSeconds);

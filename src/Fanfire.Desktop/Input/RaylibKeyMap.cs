@@ -52,6 +52,7 @@ internal static class RaylibKeyMap
         map[(int)Key.X] = KeyboardKey.X;
         map[(int)Key.C] = KeyboardKey.C;
         map[(int)Key.F1] = KeyboardKey.F1;
+        map[(int)Key.F3] = KeyboardKey.F3;
         map[(int)Key.F11] = KeyboardKey.F11;
         map[(int)Key.F12] = KeyboardKey.F12;
         map[(int)Key.LeftShift] = KeyboardKey.LeftShift;

@@ -8,7 +8,7 @@ public enum Key
     Space, Enter, Escape, Backspace, Delete, Tab,
     Home, End,
     Q, W, A, S, D, E, R, Z, X, C,
-    F1, F11, F12,
+    F1, F3, F11, F12,
     LeftShift, RightShift, LeftControl, RightControl,
     Count,
 }
