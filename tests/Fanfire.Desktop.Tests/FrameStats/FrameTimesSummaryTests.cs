@@ -51,6 +51,38 @@ public class FrameTimesSummaryTests
         Assert.InRange(kept, minKept, maxKept);
     }
 
+    // Guards against the frame-time overlay redrawing a still title every frame: its text changes twice a second.
+    [SkippableFact]
+    public void A_still_title_with_the_frame_times_shown_keeps_most_frames()
+    {
+        using var run = new SummaryRun();
+        string config = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "fanfire-overlay-config-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(System.IO.Path.Combine(config, "fanfire"));
+        File.WriteAllText(System.IO.Path.Combine(config, "fanfire", "preferences.json"), """{"ShowFrameTimes": 1}""");
+        string screenshot = run.Path + ".png";
+        try
+        {
+            using var game = Display.StartWithDisplay(["--frames", "120", "--summary", run.Path, "--screenshot", screenshot],
+                new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config });
+            var result = game.WaitForExit(Executable.DefaultTimeout);
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\nstderr:\n{result.Stderr}");
+
+            Assert.InRange(run.Read().GetProperty("frameTimes").GetProperty("framesKept").GetInt64(), 90, 119);
+            // The overlay's light text at the top-left, where the title alone is dark.
+            var image = PngImage.Read(screenshot);
+            int lit = 0;
+            for (int y = 12; y < 46; y++)
+                for (int x = 20; x < 230; x++)
+                    if (image.Pixel(x, y) is var (r, g, b, _) && r + g + b > 360) lit++;
+            Assert.True(lit > 50, $"{lit} lit pixels where the frame times should be");
+        }
+        finally
+        {
+            Directory.Delete(config, recursive: true);
+            File.Delete(screenshot);
+        }
+    }
+
     [Fact]
     public void A_headless_run_has_no_frame_times()
     {
