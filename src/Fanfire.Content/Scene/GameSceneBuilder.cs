@@ -68,7 +68,7 @@ public static class GameSceneBuilder
         game.titleObject = TitleScreen.Build(world, uiObject, game, store, quit, avatar.Open);
         var pause = world.GetSystem<GamePause>();
         pause.Game = game;
-        game.settingObject = SettingsScreen.Build(world, uiObject, game, pause);
+        game.settingObject = SettingsScreen.Build(world, game, pause);
 
         var overlay = PauseOverlay.Build(world, pause);
         EffectLayers.Build(world, game, overlay, store);

@@ -17,10 +17,14 @@ internal static class SettingsScreen
 {
     const int HandGroup = 7;
     const int FrameRateGroup = 8;
+    /// <summary>Above the HUD, which shows under the settings opened from the pause; below the pause menu.</summary>
+    const int RootDepth = 40;
 
-    public static SceneObject Build(World world, SceneObject root, MainGame game, GamePause pause)
+    public static SceneObject Build(World world, MainGame game, GamePause pause)
     {
-        var screen = UiKit.Node(world, "Settings", root, active: false);
+        var rootObject = world.CreateObject("Settings UI");
+        rootObject.AddComponent<UIRoot>().Depth = RootDepth;
+        var screen = UiKit.Node(world, "Settings", rootObject, active: false);
         UiKit.Box(world, screen, "Settings Dim", 1280, 720, 0f, 0f, UiKit.Dim, 0).BlocksPointer = true;
         var panel = UiKit.Box(world, screen, "Settings Panel", 560, 710, 0f, 0f, UiKit.Panel, 1).SceneObject;
         UiKit.Label(world, panel, "Settings Title", "SETTINGS", 44, 0f, 298f, 500).Color = UiKit.Accent;
