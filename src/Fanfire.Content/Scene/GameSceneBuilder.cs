@@ -66,10 +66,10 @@ public static class GameSceneBuilder
         GameOverScreen.Build(world, uiObject, game, leaderboard);
         var avatar = AvatarScreen.Build(world, uiObject, game, store);
         game.titleObject = TitleScreen.Build(world, uiObject, game, store, quit, avatar.Open);
-        game.settingObject = SettingsScreen.Build(world, uiObject, game);
-
         var pause = world.GetSystem<GamePause>();
         pause.Game = game;
+        game.settingObject = SettingsScreen.Build(world, game, pause);
+
         var overlay = PauseOverlay.Build(world, pause);
         EffectLayers.Build(world, game, overlay, store);
         FeelLayer.Build(world, field.Camera, store);

@@ -10,17 +10,21 @@ namespace Fanfire.Content.Scene;
 
 /// <summary>
 /// The settings: music, effects and joystick sensitivity sliders, the hand layout, the frame rate, the screen effects
-/// and smooth edges switches, the screen shake and flashes switches, and Back; every change persists at once and applies at once, except smooth edges,
+/// and smooth edges switches, the screen shake and flashes switches, and Back (to the title, or to the pause menu when opened from it); every change persists at once and applies at once, except smooth edges,
 /// which the window takes when it opens.
 /// </summary>
 internal static class SettingsScreen
 {
     const int HandGroup = 7;
     const int FrameRateGroup = 8;
+    /// <summary>Above the HUD, which shows under the settings opened from the pause; below the pause menu.</summary>
+    const int RootDepth = 40;
 
-    public static SceneObject Build(World world, SceneObject root, MainGame game)
+    public static SceneObject Build(World world, MainGame game, GamePause pause)
     {
-        var screen = UiKit.Node(world, "Settings", root, active: false);
+        var rootObject = world.CreateObject("Settings UI");
+        rootObject.AddComponent<UIRoot>().Depth = RootDepth;
+        var screen = UiKit.Node(world, "Settings", rootObject, active: false);
         UiKit.Box(world, screen, "Settings Dim", 1280, 720, 0f, 0f, UiKit.Dim, 0).BlocksPointer = true;
         var panel = UiKit.Box(world, screen, "Settings Panel", 560, 710, 0f, 0f, UiKit.Panel, 1).SceneObject;
         UiKit.Label(world, panel, "Settings Title", "SETTINGS", 44, 0f, 298f, 500).Color = UiKit.Accent;
@@ -38,11 +42,18 @@ internal static class SettingsScreen
 
         DisplayControls(world, panel, game.Preferences);
 
-        var back = UiKit.Button(world, panel, "Back", "BACK", 260, 54, 0f, -318f, game.GoTitle);
+        var back = UiKit.Button(world, panel, "Back", "BACK", 260, 54, 0f, -318f, () => Back(game, pause));
         var nav = screen.AddComponent<UIScreen>();
         nav.DefaultSelection = game.bgmSlider;
         nav.CancelButton = back;
         return screen;
+    }
+
+    /// <summary>Back to where the settings were opened from: the paused game's menu, or the title.</summary>
+    static void Back(MainGame game, GamePause pause)
+    {
+        if (pause.IsInSettings) pause.CloseSettings();
+        else game.GoTitle();
     }
 
     // The frame-rate choices, the screen effects and smooth edges. Each control is first set to the stored value

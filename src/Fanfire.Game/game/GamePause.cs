@@ -5,22 +5,29 @@ namespace Fanfire.Game.GameFlow;
 /// <summary>
 /// Pauses a game in progress: the player's pause command (Escape, the gamepad Start button) or <see cref="Pause"/> (the window losing focus)
 /// stop game time, physics, every game sequence and the score through <see cref="World.Paused"/>, and show the
-/// overlay, whose controls call <see cref="Resume"/> and <see cref="QuitToTitle"/>. The time scale is never touched,
-/// so a bomb's slow motion carries on after the pause. It runs after the UI pass, so the Escape that clicked
-/// Resume does not pause again in the same frame.
+/// menu, whose controls call <see cref="Resume"/>, <see cref="Restart"/>, <see cref="OpenSettings"/> and
+/// <see cref="QuitToTitle"/>. The time scale is never touched, so a bomb's slow motion carries on after the pause.
+/// It runs after the UI pass, so the Escape that clicked Resume (or left the settings) does not act again in the
+/// same frame.
 /// </summary>
 public sealed class GamePause : WorldSystem
 {
-    long _resumedFrame = -1;
+    long _menuFrame = -1;
 
     public override int Order => 200;
 
     public MainGame? Game { get; set; }
 
-    /// <summary>Shown while paused; its screen offers Resume and Quit to title.</summary>
+    /// <summary>Shown while paused, except while the settings are open over it.</summary>
     public SceneObject? Overlay { get; set; }
 
     public bool IsPaused => World.Paused;
+
+    /// <summary>The settings screen is open over the paused game; the game stays paused until the menu resumes it.</summary>
+    public bool IsInSettings { get; private set; }
+
+    /// <summary>The menu shows again after the settings, rather than for a new pause: the focus goes back to Settings.</summary>
+    public bool ReturnsFromSettings { get; private set; }
 
     /// <summary>A game can be paused from the entry walk until the game-over screen shows.</summary>
     public bool CanPause =>
@@ -32,15 +39,28 @@ public sealed class GamePause : WorldSystem
     {
         if (World.Paused || !CanPause) return;
         World.Paused = true;
+        ReturnsFromSettings = false;
         Overlay?.SetActive(true);
     }
 
     public void Resume()
     {
         if (!World.Paused) return;
+        CloseSettingsScreen();
         World.Paused = false;
         Overlay?.SetActive(false);
-        _resumedFrame = World.Time.FrameCount;
+        _menuFrame = World.Time.FrameCount;
+    }
+
+    /// <summary>
+    /// A fresh game of the same run and difficulty. The paused one ends as a game left for the title does: it is not
+    /// a game over, so its score is not posted.
+    /// </summary>
+    public void Restart()
+    {
+        if (!World.Paused) return;
+        Resume();
+        Game?.StartGame();
     }
 
     /// <summary>Leaves the paused game for the title screen.</summary>
@@ -50,17 +70,45 @@ public sealed class GamePause : WorldSystem
         Game?.GoTitle();
     }
 
+    /// <summary>Opens the settings over the paused game, in place of the menu.</summary>
+    public void OpenSettings()
+    {
+        if (!World.Paused || IsInSettings || Game is null) return;
+        IsInSettings = true;
+        Overlay?.SetActive(false);
+        Game.ShowSettings();
+    }
+
+    /// <summary>Back from the settings to the pause menu; the game is still paused.</summary>
+    public void CloseSettings()
+    {
+        if (!IsInSettings) return;
+        CloseSettingsScreen();
+        ReturnsFromSettings = true;
+        Overlay?.SetActive(true);
+        _menuFrame = World.Time.FrameCount;
+    }
+
+    void CloseSettingsScreen()
+    {
+        if (!IsInSettings) return;
+        IsInSettings = false;
+        Game?.settingObject?.SetActive(false);
+    }
+
     protected override void LateFrame()
     {
+        // The Escape that clicked Resume or Back has done its work this frame.
+        if (World.Time.FrameCount == _menuFrame) return;
         if (World.Paused)
         {
-            // Escape has already clicked the overlay's Resume by now; what is left to resume on is Start.
-            if (PauseAsked()) Resume();
-            // The game ended under the overlay (quit through another path): nothing is left to resume into.
-            else if (!CanPause) Resume();
+            // The game ended under the menu (quit through another path): nothing is left to resume into.
+            if (!CanPause) Resume();
+            // Escape has already clicked the menu's Resume by now; what is left to resume on is Start. In the
+            // settings, Start does nothing: B and Escape leave them through Back.
+            else if (!IsInSettings && PauseAsked()) Resume();
             return;
         }
-        if (World.Time.FrameCount == _resumedFrame) return;
         if (CanPause && PauseAsked()) Pause();
     }
 

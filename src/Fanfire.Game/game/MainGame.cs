@@ -226,6 +226,9 @@ public sealed class MainGame : Behaviour
     /// <inheritdoc cref="ScreenFlow.GoSetting"/>
     public void GoSetting() => _flow.GoSetting();
 
+    /// <inheritdoc cref="ScreenFlow.ShowSettings"/>
+    public void ShowSettings() => _flow.ShowSettings();
+
     /// <inheritdoc cref="ScreenFlow.StartGame"/>
     public void StartGame() => _flow.StartGame();
 

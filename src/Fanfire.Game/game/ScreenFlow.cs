@@ -35,11 +35,17 @@ internal sealed class ScreenFlow
         _game.titleObject?.SetActive(true);
     }
 
-    /// <summary>Shows the settings screen with the stored values on its controls.</summary>
+    /// <summary>Shows the settings screen, alone, with the stored values on its controls.</summary>
     public void GoSetting()
     {
-        var game = _game;
         ClearScene();
+        ShowSettings();
+    }
+
+    /// <summary>Shows the settings screen over whatever shows (the paused game), with the stored values on its controls.</summary>
+    public void ShowSettings()
+    {
+        var game = _game;
         game.Settings.Read(out float music, out float effects, out float sensitivity);
         if (game.bgmSlider != null) game.bgmSlider.Value = music;
         if (game.sfxSlider != null) game.sfxSlider.Value = effects;

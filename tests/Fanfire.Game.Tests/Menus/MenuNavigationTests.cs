@@ -47,9 +47,12 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Avatar, "Avatar Eyes", Key.Down, "Avatar Back")]
     [InlineData(MenuScene.Avatar, "Avatar Back", Key.Up, "Avatar Eyes")]
     [InlineData(MenuScene.Avatar, "Avatar Roll", Key.Up, "Avatar Roll")]
-    // The pause overlay.
-    [InlineData(MenuScene.Pause, "Resume", Key.Down, "Quit To Title")]
-    [InlineData(MenuScene.Pause, "Quit To Title", Key.Up, "Resume")]
+    // The pause menu: one column.
+    [InlineData(MenuScene.Pause, "Resume", Key.Down, "Restart")]
+    [InlineData(MenuScene.Pause, "Restart", Key.Down, "Settings")]
+    [InlineData(MenuScene.Pause, "Settings", Key.Down, "Quit To Title")]
+    [InlineData(MenuScene.Pause, "Quit To Title", Key.Up, "Settings")]
+    [InlineData(MenuScene.Pause, "Resume", Key.Up, "Resume")]
     // Game over: the mascot above RESTART and TITLE.
     [InlineData(MenuScene.GameOver, "Restart", Key.Right, "To Title")]
     [InlineData(MenuScene.GameOver, "To Title", Key.Left, "Restart")]

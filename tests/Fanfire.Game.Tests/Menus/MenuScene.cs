@@ -122,7 +122,7 @@ public sealed class MenuScene : IDisposable
 
     UIControl? FindAnywhere(string name)
     {
-        foreach (var root in new[] { "UI Root", "Pause UI" })
+        foreach (var root in new[] { "UI Root", "Settings UI", "Pause UI" })
             if (World.Find(root) is { } ui && Find(ui, name) is { } found) return found;
         return null;
     }
