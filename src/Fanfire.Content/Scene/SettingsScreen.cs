@@ -9,7 +9,7 @@ using Fanfire.Game.GameFlow;
 namespace Fanfire.Content.Scene;
 
 /// <summary>
-/// The settings: music, effects and joystick sensitivity sliders, the hand layout, the frame rate, the screen effects
+/// The settings: music, effects and joystick sensitivity sliders, the hand layout, the frame rate and vsync, the screen effects
 /// and smooth edges switches, the screen shake and flashes switches, and Back (to the title, or to the pause menu when opened from it); every change persists at once and applies at once, except smooth edges,
 /// which the window takes when it opens.
 /// </summary>
@@ -26,7 +26,7 @@ internal static class SettingsScreen
         rootObject.AddComponent<UIRoot>().Depth = RootDepth;
         var screen = UiKit.Node(world, "Settings", rootObject, active: false);
         UiKit.Box(world, screen, "Settings Dim", 1280, 720, 0f, 0f, UiKit.Dim, 0).BlocksPointer = true;
-        var panel = UiKit.Box(world, screen, "Settings Panel", 560, 710, 0f, 0f, UiKit.Panel, 1).SceneObject;
+        var panel = UiKit.Box(world, screen, "Settings Panel", 560, 716, 0f, 0f, UiKit.Panel, 1).SceneObject;
         UiKit.Label(world, panel, "Settings Title", "SETTINGS", 44, 0f, 298f, 500).Color = UiKit.Accent;
 
         UiKit.Label(world, panel, "Music Caption", "Music", 22, -100f, 228f, 300, UITextAlignment.Left);
@@ -42,7 +42,7 @@ internal static class SettingsScreen
 
         DisplayControls(world, panel, game.Preferences);
 
-        var back = UiKit.Button(world, panel, "Back", "BACK", 260, 54, 0f, -318f, () => Back(game, pause));
+        var back = UiKit.Button(world, panel, "Back", "BACK", 260, 54, 0f, -330f, () => Back(game, pause));
         var nav = screen.AddComponent<UIScreen>();
         nav.DefaultSelection = game.bgmSlider;
         nav.CancelButton = back;
@@ -56,7 +56,7 @@ internal static class SettingsScreen
         else game.GoTitle();
     }
 
-    // The frame-rate choices, the screen effects and smooth edges. Each control is first set to the stored value
+    // The frame-rate choices, vsync, the screen effects and smooth edges. Each control is first set to the stored value
     // without storing it again; from then on a change applies and persists at once.
     static void DisplayControls(World world, SceneObject panel, PreferencesStore store)
     {
@@ -69,25 +69,29 @@ internal static class SettingsScreen
         {
             int choice = choices[i];
             string text = choice == FrameRateSetting.Unlimited ? "Unlimited" : choice.ToString(CultureInfo.InvariantCulture);
-            var toggle = UiKit.Toggle(world, panel, $"Frame Rate {text}", text, i % 2 == 0 ? -170f : 40f, -100f - 42f * (i / 2), FrameRateGroup,
+            var toggle = UiKit.Toggle(world, panel, $"Frame Rate {text}", text, i % 2 == 0 ? -170f : 40f, -98f - 38f * (i / 2), FrameRateGroup,
                 on => { if (on && !showingStored) FrameRateSetting.Set(world, store, choice); });
             toggle.Set(choice == target.Choice);
         }
+        // Under the rates it paces; off, a capped rate is held by timing alone.
+        var vsync = UiKit.Toggle(world, panel, "VSync", "VSync", -170f, -174f, 0,
+            on => { if (!showingStored) VsyncSetting.Set(world, store, on); });
+        vsync.Set(VsyncSetting.IsOn(store));
 
         // Off for slow machines: the playfield is drawn straight to the window, without glow, ripple or blur.
-        var effects = UiKit.Toggle(world, panel, "Screen Effects", "Screen effects", -170f, -188f, 0,
+        var effects = UiKit.Toggle(world, panel, "Screen Effects", "Screen effects", -170f, -214f, 0,
             on => { if (!showingStored) ScreenEffectsSetting.Set(world, store, on); });
         effects.Set(ScreenEffectsSetting.IsOn(store));
-        var msaa = UiKit.Toggle(world, panel, "Smooth Edges", "Smooth edges", 40f, -188f, 0,
+        var msaa = UiKit.Toggle(world, panel, "Smooth Edges", "Smooth edges", 40f, -214f, 0,
             on => { if (!showingStored) MsaaSetting.Set(store, on); });
         msaa.Set(MsaaSetting.IsOn(store));
-        UiKit.Label(world, panel, "Smooth Edges Note", "Smooth edges (4x MSAA) take effect at the next start", 18, 0f, -222f, 500).Color = UiKit.Soft;
+        UiKit.Label(world, panel, "Smooth Edges Note", "Smooth edges (4x MSAA) take effect at the next start", 18, 0f, -246f, 500).Color = UiKit.Soft;
 
         // For players who find a jolting or flashing screen uncomfortable.
-        var shake = UiKit.Toggle(world, panel, "Screen Shake", "Screen shake", -170f, -260f, 0,
+        var shake = UiKit.Toggle(world, panel, "Screen Shake", "Screen shake", -170f, -280f, 0,
             on => { if (!showingStored) FeelSettings.SetShake(world, store, on); });
         shake.Set(FeelSettings.IsShakeOn(store));
-        var flashes = UiKit.Toggle(world, panel, "Flashes", "Flashes", 40f, -260f, 0,
+        var flashes = UiKit.Toggle(world, panel, "Flashes", "Flashes", 40f, -280f, 0,
             on => { if (!showingStored) FeelSettings.SetFlash(world, store, on); });
         flashes.Set(FeelSettings.IsFlashOn(store));
         showingStored = false;

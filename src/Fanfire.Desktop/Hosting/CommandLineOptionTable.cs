@@ -49,14 +49,14 @@ public static class CommandLineOptionTable
             static (o, v) =>
             {
                 string? error = ParseInt(v, MinimumWindowSize, MaximumWindowSize, "--width", out int n);
-                if (error is null) o.Width = n;
+                if (error is null) o.GivenWidth = n;
                 return error;
             }),
         new("--height", "PX", $"window height in pixels (default {CommandLineOptions.DefaultHeight})",
             static (o, v) =>
             {
                 string? error = ParseInt(v, MinimumWindowSize, MaximumWindowSize, "--height", out int n);
-                if (error is null) o.Height = n;
+                if (error is null) o.GivenHeight = n;
                 return error;
             }),
         new("--help", null, "print this help and exit",

@@ -26,8 +26,17 @@ public sealed class CommandLineOptions
     /// <summary>Seed of the world's random source.</summary>
     public int Seed { get; set; }
 
-    public int Width { get; set; } = DefaultWidth;
-    public int Height { get; set; } = DefaultHeight;
+    /// <summary>The window's width: <see cref="GivenWidth"/>, else the default (the desktop host uses the stored size in its place).</summary>
+    public int Width { get => GivenWidth ?? DefaultWidth; set => GivenWidth = value; }
+
+    /// <summary>The window's height: <see cref="GivenHeight"/>, else the default (the desktop host uses the stored size in its place).</summary>
+    public int Height { get => GivenHeight ?? DefaultHeight; set => GivenHeight = value; }
+
+    /// <summary>The width <c>--width</c> asked for, or null: the stored window size applies only where none was given.</summary>
+    public int? GivenWidth { get; set; }
+
+    /// <summary>The height <c>--height</c> asked for, or null.</summary>
+    public int? GivenHeight { get; set; }
 
     public bool ShowHelp { get; set; }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Fanfire.Desktop.FrameStats;
 using Fanfire.Desktop.Hosting.Pacing;
+using Fanfire.Desktop.Hosting.WindowSize;
 using Fanfire.Desktop.Input;
 using Fanfire.Desktop.Rendering;
 using Fanfire.Engine.Diagnostics;
@@ -38,8 +39,12 @@ public sealed class DesktopHost
     {
         using var signals = QuitSignals.Listen();
         var preferences = new PreferencesStore();
-        if (!WindowSetup.Open(_options.Width, _options.Height, WindowTitle, WindowOptions.ForGame(MsaaSetting.IsOn(preferences))))
+        var (width, height) = StoredWindowSize.ForStart(_options, preferences);
+        if (!WindowSetup.Open(width, height, WindowTitle, WindowOptions.ForGame(MsaaSetting.IsOn(preferences))))
             return DesktopApp.ExitFailure;
+        // A size given on the command line is the caller's to choose; a stored one may come from a larger monitor.
+        if (_options.GivenWidth is null || _options.GivenHeight is null) WindowSetup.FitToMonitor();
+        var sizeMemory = new WindowSizeMemory(preferences, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         var input = new RaylibInputSource();
         var world = new World(_options.Seed) { Input = input };
@@ -54,10 +59,11 @@ public sealed class DesktopHost
             audio = DeviceSetup.InstallAudio(world);
             renderer = new RaylibRenderer();
             renderer.Attach(world);
-            return RunFrames(world, context, input, renderer, pacing, frameRate, signals);
+            return RunFrames(world, context, input, renderer, pacing, frameRate, signals, sizeMemory);
         }
         finally
         {
+            sizeMemory.Flush();
             // GPU and audio resources go before the context that owns them.
             world.Input = NullInputSource.Instance;
             renderer?.Dispose();
@@ -67,7 +73,7 @@ public sealed class DesktopHost
     }
 
     int RunFrames(World world, HostContext context, RaylibInputSource input, RaylibRenderer renderer, FramePacing pacing,
-        FrameRateTarget frameRate, QuitSignals signals)
+        FrameRateTarget frameRate, QuitSignals signals, WindowSizeMemory sizeMemory)
     {
         var limit = _options.Limit;
         string? screenshot = _options.ScreenshotPath;
@@ -81,6 +87,7 @@ public sealed class DesktopHost
 
         // The frame time is measured here, not taken from Raylib, which only times frames it presents.
         long frameStart = Stopwatch.GetTimestamp();
+        long runStart = frameStart;
         while (!Raylib.WindowShouldClose())
         {
             long now = Stopwatch.GetTimestamp();
@@ -99,6 +106,7 @@ public sealed class DesktopHost
             if (input.WasKeyPressed(Key.F3)) overlay.Toggle();
             overlay.Record(frameSeconds * 1000f, renderer.BillboardsLastFrame);
             UpdateScreenSize(world, context);
+            sizeMemory.Observe(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WindowSetup.IsWindowed(), Stopwatch.GetElapsedTime(runStart).TotalSeconds);
 
             stepper.RunFrame(frameSeconds);
             frames++;

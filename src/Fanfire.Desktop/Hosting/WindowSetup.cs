@@ -1,3 +1,4 @@
+using Fanfire.Desktop.Hosting.WindowSize;
 using Fanfire.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -30,6 +31,19 @@ internal static class WindowSetup
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         return true;
     }
+
+    /// <summary>Shrinks the window to its monitor where it is larger, keeping the side that fits.</summary>
+    public static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = StoredWindowSize.FitToMonitor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+            Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>False in fullscreen or minimized, where the window's size is not the one the player left it at.</summary>
+    public static bool IsWindowed() =>
+        !Raylib.IsWindowFullscreen() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized();
 
     /// <summary>Borderless fullscreen keeps the desktop's video mode, so switching is instant and safe.</summary>
     public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

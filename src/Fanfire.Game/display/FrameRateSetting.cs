@@ -45,7 +45,10 @@ public static class FrameRateSetting
     public static FrameRateTarget Target(World world, PreferencesStore store)
     {
         if (world.Services.Get<FrameRateTarget>() is { } target) return target;
-        target = new FrameRateTarget(FrameRateTarget.FallbackRefreshHz, Read(store, FrameRateTarget.FallbackRefreshHz));
+        target = new FrameRateTarget(FrameRateTarget.FallbackRefreshHz, Read(store, FrameRateTarget.FallbackRefreshHz))
+        {
+            VSync = VsyncSetting.IsOn(store),
+        };
         world.Services.Set(target);
         return target;
     }

@@ -25,6 +25,9 @@ public sealed class FrameRateTarget
     /// <summary>The rate in force: the choice, or the command line's for one run; <see cref="FrameRateSetting.Unlimited"/> for no cap.</summary>
     public int FramesPerSecond { get; set; }
 
+    /// <summary>Whether a capped rate asks for vsync (<see cref="VsyncSetting"/>); unlimited never does.</summary>
+    public bool VSync { get; set; } = VsyncSetting.DefaultOn;
+
     /// <summary>A choice made on the settings screen wins over the command line from then on.</summary>
     internal void Choose(int framesPerSecond)
     {

@@ -69,12 +69,13 @@ public class DisplaySettingsTests
     }
 
     [Fact]
-    public void The_settings_screen_shows_the_stored_frame_rate_and_smooth_edges_and_its_controls_store_changes()
+    public void The_settings_screen_shows_the_stored_frame_rate_vsync_and_smooth_edges_and_its_controls_store_changes()
     {
         using var f = new GameSceneFixture(stored: s =>
         {
             s.SetInt(FrameRateSetting.Key, 144);
             s.SetInt(MsaaSetting.Key, 1);
+            s.SetInt(VsyncSetting.Key, 0);
         });
         f.Tick();
         f.Game.GoSetting();
@@ -84,17 +85,21 @@ public class DisplaySettingsTests
 
         Assert.Equal([false, false, true, false], rates.Select(r => Toggle(r).Value));
         Assert.True(Toggle("Smooth Edges").Value);
+        Assert.False(Toggle("VSync").Value);
         Assert.Contains("next start", f.World.Find("Smooth Edges Note")!.GetComponent<UILabel>()!.Text);
         // Showing the stored values wrote nothing back.
         Assert.Equal(144, f.Store.GetInt(FrameRateSetting.Key, -1));
 
         Toggle("Frame Rate Unlimited").Set(true);
         Toggle("Smooth Edges").Set(false);
+        Toggle("VSync").Set(true);
 
         Assert.Equal([false, false, false, true], rates.Select(r => Toggle(r).Value));
-        Assert.Equal(FrameRateSetting.Unlimited, f.World.Services.Get<FrameRateTarget>()!.FramesPerSecond);
+        var target = f.World.Services.Get<FrameRateTarget>()!;
+        Assert.Equal((FrameRateSetting.Unlimited, true), (target.FramesPerSecond, target.VSync));
         var reopened = new PreferencesStore(f.PreferencesPath);
-        Assert.Equal((FrameRateSetting.Unlimited, false), (reopened.GetInt(FrameRateSetting.Key, -1), MsaaSetting.IsOn(reopened)));
+        Assert.Equal((FrameRateSetting.Unlimited, false, true),
+            (reopened.GetInt(FrameRateSetting.Key, -1), MsaaSetting.IsOn(reopened), VsyncSetting.IsOn(reopened)));
         Assert.Empty(f.Log.Warnings);
     }
 }

@@ -32,13 +32,14 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Settings, "Left Hand", Key.Down, "Frame Rate 60")]
     [InlineData(MenuScene.Settings, "Frame Rate 60", Key.Right, "Frame Rate 120")]
     [InlineData(MenuScene.Settings, "Frame Rate 120", Key.Down, "Frame Rate Unlimited")]
-    [InlineData(MenuScene.Settings, "Frame Rate Unlimited", Key.Down, "Smooth Edges")]
-    [InlineData(MenuScene.Settings, "Frame Rate 144", Key.Down, "Screen Effects")]
+    [InlineData(MenuScene.Settings, "Frame Rate Unlimited", Key.Down, "VSync")] // alone in its row
+    [InlineData(MenuScene.Settings, "Frame Rate 144", Key.Down, "VSync")]
+    [InlineData(MenuScene.Settings, "VSync", Key.Down, "Screen Effects")]
     [InlineData(MenuScene.Settings, "Screen Effects", Key.Down, "Screen Shake")]
     [InlineData(MenuScene.Settings, "Smooth Edges", Key.Down, "Flashes")]
     [InlineData(MenuScene.Settings, "Screen Shake", Key.Down, "Back")]
     [InlineData(MenuScene.Settings, "Back", Key.Up, "Flashes")]
-    [InlineData(MenuScene.Settings, "Screen Effects", Key.Up, "Frame Rate 144")]
+    [InlineData(MenuScene.Settings, "Screen Effects", Key.Up, "VSync")]
     [InlineData(MenuScene.Settings, "Right Hand", Key.Up, "Sensitivity")]
     // The avatar screen: one column.
     [InlineData(MenuScene.Avatar, "Avatar Roll", Key.Down, "Avatar Skin")]

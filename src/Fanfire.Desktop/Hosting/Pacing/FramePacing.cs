@@ -5,7 +5,8 @@ namespace Fanfire.Desktop.Hosting.Pacing;
 
 /// <summary>
 /// Paces the window's frames to the world's <see cref="FrameRateTarget"/>, read every frame so a change on the
-/// settings screen applies at once. A capped rate asks for vsync, and the <see cref="FrameLimiter"/> paces the frames
+/// settings screen applies at once. A capped rate asks for vsync unless the player turned it off (then the limiter alone
+/// paces it), and the <see cref="FrameLimiter"/> paces the frames
 /// where the rate is below the display's refresh (vsync alone would run at the refresh), or from the moment the
 /// <see cref="VsyncWatch"/> sees the driver ignore vsync. Unlimited turns vsync off and paces nothing.
 /// </summary>
@@ -17,6 +18,7 @@ internal sealed class FramePacing
     readonly FrameLimiter _limiter;
     readonly VsyncWatch _watch = new();
     int _appliedRate = -1;
+    bool _appliedVsyncSetting;
     bool _vsyncOn;
     bool _limiting;
 
@@ -42,7 +44,7 @@ internal sealed class FramePacing
     public void AfterFrame(bool presented = true)
     {
         int rate = _target.FramesPerSecond;
-        if (rate != _appliedRate) Apply(rate);
+        if (rate != _appliedRate || _target.VSync != _appliedVsyncSetting) Apply(rate);
         if (_limiting)
         {
             _limiter.WaitForNextFrame();
@@ -60,7 +62,9 @@ internal sealed class FramePacing
     void Apply(int rate)
     {
         _appliedRate = rate;
-        bool vsync = rate != FrameRateSetting.Unlimited;
+        _appliedVsyncSetting = _target.VSync;
+        bool capped = rate != FrameRateSetting.Unlimited;
+        bool vsync = capped && _target.VSync;
         if (vsync != _vsyncOn)
         {
             _switchVsync(vsync);
@@ -68,7 +72,9 @@ internal sealed class FramePacing
         }
         _limiter.FramesPerSecond = rate;
         bool belowRefresh = vsync && rate < _target.DisplayRefreshHz;
-        _limiting = vsync && (_watch.VsyncIgnored || belowRefresh);
-        if (belowRefresh) Log.Info($"Frame pacing: the display refreshes at {_target.DisplayRefreshHz} Hz; a limiter paces {rate} fps.");
+        // With vsync off by choice, the limiter alone holds a capped rate.
+        _limiting = capped && (!vsync || _watch.VsyncIgnored || belowRefresh);
+        if (capped && !vsync) Log.Info($"Frame pacing: vsync is off in the settings; a limiter paces {rate} fps.");
+        else if (belowRefresh) Log.Info($"Frame pacing: the display refreshes at {_target.DisplayRefreshHz} Hz; a limiter paces {rate} fps.");
     }
 }

@@ -114,4 +114,20 @@ public class FramePacingTests
         Assert.True(window.Pacing.IsLimiting);
         Assert.Equal(120, window.Pacing.Limiter.FramesPerSecond);
     }
+
+    // Guards against the vsync switch being left on with the setting off, or vsync that works never coming back.
+    [Fact]
+    public void Vsync_turned_off_leaves_the_limiter_to_hold_the_cap_and_turned_on_hands_it_back_to_vsync()
+    {
+        var window = new Window(60, 60);
+        window.Target.VSync = false;
+        window.Frames(10, 16.6);
+        Assert.Equal([false], window.VsyncSwitches);
+        Assert.True(window.Pacing.IsLimiting);
+
+        window.Target.VSync = true;
+        window.Frames(300, 16.6);
+        Assert.Equal([false, true], window.VsyncSwitches);
+        Assert.False(window.Pacing.IsLimiting);
+    }
 }
