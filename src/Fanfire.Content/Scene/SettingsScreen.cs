@@ -10,13 +10,15 @@ namespace Fanfire.Content.Scene;
 
 /// <summary>
 /// The settings: music, effects and joystick sensitivity sliders, the hand layout, the frame rate and vsync, the screen effects
-/// and smooth edges switches, the screen shake and flashes switches, and Back (to the title, or to the pause menu when opened from it); every change persists at once and applies at once, except smooth edges,
+/// and smooth edges switches, the screen shake and flashes levels, and Back (to the title, or to the pause menu when opened from it); every change persists at once and applies at once, except smooth edges,
 /// which the window takes when it opens.
 /// </summary>
 internal static class SettingsScreen
 {
     const int HandGroup = 7;
     const int FrameRateGroup = 8;
+    const int ShakeGroup = 9;
+    const int FlashGroup = 10;
     /// <summary>Above the HUD, which shows under the settings opened from the pause; below the pause menu.</summary>
     const int RootDepth = 40;
 
@@ -42,7 +44,7 @@ internal static class SettingsScreen
 
         DisplayControls(world, panel, game.Preferences);
 
-        var back = UiKit.Button(world, panel, "Back", "BACK", 260, 54, 0f, -330f, () => Back(game, pause));
+        var back = UiKit.Button(world, panel, "Back", "BACK", 260, 34, 0f, -340f, () => Back(game, pause));
         var nav = screen.AddComponent<UIScreen>();
         nav.DefaultSelection = game.bgmSlider;
         nav.CancelButton = back;
@@ -85,15 +87,28 @@ internal static class SettingsScreen
         var msaa = UiKit.Toggle(world, panel, "Smooth Edges", "Smooth edges", 40f, -214f, 0,
             on => { if (!showingStored) MsaaSetting.Set(store, on); });
         msaa.Set(MsaaSetting.IsOn(store));
-        UiKit.Label(world, panel, "Smooth Edges Note", "Smooth edges (4x MSAA) take effect at the next start", 18, 0f, -246f, 500).Color = UiKit.Soft;
+        UiKit.Label(world, panel, "Smooth Edges Note", "Smooth edges (4x MSAA) take effect at the next start", 16, 0f, -238f, 500).Color = UiKit.Soft;
 
-        // For players who find a jolting or flashing screen uncomfortable.
-        var shake = UiKit.Toggle(world, panel, "Screen Shake", "Screen shake", -170f, -280f, 0,
-            on => { if (!showingStored) FeelSettings.SetShake(world, store, on); });
-        shake.Set(FeelSettings.IsShakeOn(store));
-        var flashes = UiKit.Toggle(world, panel, "Flashes", "Flashes", 40f, -280f, 0,
-            on => { if (!showingStored) FeelSettings.SetFlash(world, store, on); });
-        flashes.Set(FeelSettings.IsFlashOn(store));
+        // For players who find a jolting or flashing screen uncomfortable: low keeps the cue at a gentler strength.
+        LevelRow(world, panel, "Screen Shake", "Screen shake", -264f, ShakeGroup, FeelSettings.Shake(store),
+            level => { if (!showingStored) FeelSettings.SetShake(world, store, level); });
+        LevelRow(world, panel, "Flashes", "Flashes", -302f, FlashGroup, FeelSettings.Flash(store),
+            level => { if (!showingStored) FeelSettings.SetFlash(world, store, level); });
         showingStored = false;
+    }
+
+    // A caption over the left column and one small choice box per level, named "<row> Off", "<row> Low", "<row> Full";
+    // off sits in the right column so Up and Down keep to it, and the other two stand beside it.
+    static void LevelRow(World world, SceneObject panel, string name, string caption, float y, int group, FeelLevel stored, Action<FeelLevel> choose)
+    {
+        UiKit.Label(world, panel, name + " Caption", caption, 22, -85f, y, 200, UITextAlignment.Left);
+        var levels = FeelLevels.Shown;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var level = levels[i];
+            var toggle = UiKit.Toggle(world, panel, $"{name} {level.ShownName()}", level.ShownName(), 40f + 88f * i, y, group,
+                on => { if (on) choose(level); });
+            toggle.Set(level == stored);
+        }
     }
 }

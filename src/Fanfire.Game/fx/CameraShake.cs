@@ -16,8 +16,8 @@ public sealed class CameraShake : Behaviour
     /// <summary>Unscaled seconds a shake lasts.</summary>
     public float seconds = 0.25f;
 
-    /// <summary>Off in the settings: kicks do nothing.</summary>
-    public bool allowed = true;
+    /// <summary>Share of <see cref="amplitude"/> the settings allow: 0 (off) makes kicks do nothing.</summary>
+    public float intensity = 1f;
 
     // A shake draws nothing from the world's generator, which drives the game: it wobbles on three unrelated sines.
     Vector3 _rest;
@@ -29,7 +29,7 @@ public sealed class CameraShake : Behaviour
     /// <summary>Starts or renews a shake; <paramref name="strength"/> scales <see cref="amplitude"/>.</summary>
     public void Kick(float strength = 1f)
     {
-        if (!allowed || !(strength > 0f)) return;
+        if (!(intensity > 0f) || !(strength > 0f)) return;
         if (!IsShaking) _rest = Transform.LocalPosition;
         _strength = MathF.Max(strength, IsShaking ? _strength * _left / seconds : 0f);
         _left = seconds;
@@ -59,7 +59,7 @@ public sealed class CameraShake : Behaviour
             return;
         }
         _left -= World.Time.UnscaledDeltaTime;
-        float reach = amplitude * _strength * (_left / seconds);
+        float reach = amplitude * intensity * _strength * (_left / seconds);
         float t = seconds - _left;
         Transform.LocalPosition = _rest + reach * new Vector3(MathF.Sin(t * 97f), 0.5f * MathF.Sin(t * 71f + 1.3f), MathF.Sin(t * 83f + 2.1f));
     }

@@ -16,8 +16,8 @@ public sealed class ScreenFlash : Behaviour
     /// <summary>Unscaled seconds from full strength to gone.</summary>
     public float seconds = 0.35f;
 
-    /// <summary>Off in the settings: flashes do nothing.</summary>
-    public bool allowed = true;
+    /// <summary>Share of each tint's alpha the settings allow: 0 (off) makes flashes do nothing.</summary>
+    public float intensity = 1f;
 
     float _left;
     float _peak;
@@ -27,10 +27,10 @@ public sealed class ScreenFlash : Behaviour
     /// <summary>Shows <paramref name="tint"/> at its alpha and fades it out.</summary>
     public void Flash(Color tint)
     {
-        if (!allowed || widget is null) return;
-        _peak = tint.A;
+        if (!(intensity > 0f) || widget is null) return;
+        _peak = tint.A * intensity;
         _left = seconds;
-        widget.Color = tint;
+        widget.Color = tint with { A = _peak };
         widget.Alpha = 1f;
         widget.SceneObject.SetActive(true);
     }

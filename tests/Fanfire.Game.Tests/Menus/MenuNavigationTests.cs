@@ -21,7 +21,7 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Title, "Quit", Key.Up, "Settings")]
     [InlineData(MenuScene.Title, "Quit", Key.Down, "Quit")]
     // Settings: three sliders, then in two columns the hand toggles, the frame rates two to a row, the screen
-    // effects and smooth edges toggles; BACK.
+    // effects and smooth edges toggles; the shake and flash levels three to a row; BACK.
     [InlineData(MenuScene.Settings, "Music", Key.Down, "Effects")]
     [InlineData(MenuScene.Settings, "Music", Key.Right, "Music")] // a slider steps its value instead
     [InlineData(MenuScene.Settings, "Effects", Key.Down, "Sensitivity")]
@@ -35,10 +35,16 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Settings, "Frame Rate Unlimited", Key.Down, "VSync")] // alone in its row
     [InlineData(MenuScene.Settings, "Frame Rate 144", Key.Down, "VSync")]
     [InlineData(MenuScene.Settings, "VSync", Key.Down, "Screen Effects")]
-    [InlineData(MenuScene.Settings, "Screen Effects", Key.Down, "Screen Shake")]
-    [InlineData(MenuScene.Settings, "Smooth Edges", Key.Down, "Flashes")]
-    [InlineData(MenuScene.Settings, "Screen Shake", Key.Down, "Back")]
-    [InlineData(MenuScene.Settings, "Back", Key.Up, "Flashes")]
+    [InlineData(MenuScene.Settings, "Screen Effects", Key.Down, "Screen Shake Off")]
+    [InlineData(MenuScene.Settings, "Smooth Edges", Key.Down, "Screen Shake Off")]
+    [InlineData(MenuScene.Settings, "Screen Shake Off", Key.Right, "Screen Shake Low")]
+    [InlineData(MenuScene.Settings, "Screen Shake Low", Key.Right, "Screen Shake Full")]
+    [InlineData(MenuScene.Settings, "Screen Shake Full", Key.Left, "Screen Shake Low")]
+    [InlineData(MenuScene.Settings, "Screen Shake Low", Key.Down, "Flashes Low")]
+    [InlineData(MenuScene.Settings, "Flashes Off", Key.Up, "Screen Shake Off")]
+    [InlineData(MenuScene.Settings, "Flashes Full", Key.Down, "Back")]
+    [InlineData(MenuScene.Settings, "Flashes Low", Key.Down, "Back")]
+    [InlineData(MenuScene.Settings, "Back", Key.Up, "Flashes Off")]
     [InlineData(MenuScene.Settings, "Screen Effects", Key.Up, "VSync")]
     [InlineData(MenuScene.Settings, "Right Hand", Key.Up, "Sensitivity")]
     // The avatar screen: one column.
