@@ -1,6 +1,7 @@
 using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.UI;
+using Fanfire.Game.Display;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Fx;
 using Fanfire.Game.GameFlow;
@@ -77,6 +78,11 @@ internal static class HudScreen
         game.minJoystickSize = JoystickBuilder.MinMargin;
         game.maxJoystickSize = JoystickBuilder.MaxMargin;
         player.Controls.Add(game.joystickController);
+
+        var textScale = hud.AddComponent<HudTextScale>();
+        textScale.holders = [left, right, game.playerBoostProgressBar.SceneObject];
+        world.Services.Set(textScale);
+        textScale.Apply(LargeHudTextSetting.IsOn(game.Preferences));
 
         var shoot = UiKit.Widget<UITexture>(world, hand, "Shoot Button", 120, 44, 0f, -120f, 3);
         // The one accent colour, like every other control, so buttons read as buttons.

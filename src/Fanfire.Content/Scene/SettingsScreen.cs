@@ -79,6 +79,9 @@ internal static class SettingsScreen
         var vsync = UiKit.Toggle(world, panel, "VSync", "VSync", -170f, -174f, 0,
             on => { if (!showingStored) VsyncSetting.Set(world, store, on); });
         vsync.Set(VsyncSetting.IsOn(store));
+        var largeText = UiKit.Toggle(world, panel, "Large HUD Text", "Large HUD text", 40f, -174f, 0,
+            on => { if (!showingStored) LargeHudTextSetting.Set(world, store, on); });
+        largeText.Set(LargeHudTextSetting.IsOn(store));
 
         // Off for slow machines: the playfield is drawn straight to the window, without glow, ripple or blur.
         var effects = UiKit.Toggle(world, panel, "Screen Effects", "Screen effects", -170f, -214f, 0,

@@ -21,7 +21,7 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Title, "Quit", Key.Up, "Settings")]
     [InlineData(MenuScene.Title, "Quit", Key.Down, "Quit")]
     // Settings: three sliders, then in two columns the hand toggles, the frame rates two to a row, the screen
-    // effects and smooth edges toggles; the shake and flash levels three to a row; BACK.
+    // effects and smooth edges toggles, vsync beside large HUD text; the shake and flash levels three to a row; BACK.
     [InlineData(MenuScene.Settings, "Music", Key.Down, "Effects")]
     [InlineData(MenuScene.Settings, "Music", Key.Right, "Music")] // a slider steps its value instead
     [InlineData(MenuScene.Settings, "Effects", Key.Down, "Sensitivity")]
@@ -32,7 +32,9 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Settings, "Left Hand", Key.Down, "Frame Rate 60")]
     [InlineData(MenuScene.Settings, "Frame Rate 60", Key.Right, "Frame Rate 120")]
     [InlineData(MenuScene.Settings, "Frame Rate 120", Key.Down, "Frame Rate Unlimited")]
-    [InlineData(MenuScene.Settings, "Frame Rate Unlimited", Key.Down, "VSync")] // alone in its row
+    [InlineData(MenuScene.Settings, "Frame Rate Unlimited", Key.Down, "Large HUD Text")]
+    [InlineData(MenuScene.Settings, "VSync", Key.Right, "Large HUD Text")]
+    [InlineData(MenuScene.Settings, "Large HUD Text", Key.Down, "Smooth Edges")]
     [InlineData(MenuScene.Settings, "Frame Rate 144", Key.Down, "VSync")]
     [InlineData(MenuScene.Settings, "VSync", Key.Down, "Screen Effects")]
     [InlineData(MenuScene.Settings, "Screen Effects", Key.Down, "Screen Shake Off")]
