@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fanfire.Game.Combat;
 using Fanfire.Game.GameFlow;
 
 namespace Fanfire.Game.Actors;
@@ -29,7 +28,7 @@ public partial class AIActor
     /// <summary>The difficulty's bullet speed: every shot of an enemy, from its sequences and its clips, goes through here.</summary>
     protected override float ShotSpeed(float skillSpeed) => DifficultyTable.For(difficulty).BulletSpeed(skillSpeed);
 
-    protected override bool HoldsFireAt(Vector3 at) => LockTarget() is { } player && PointBlank.Holds(at, player.Transform.Position);
+    protected override Vector3? PointBlankCentre() => LockTarget()?.Transform.Position;
 
     protected override int ShotCount(int count) => DifficultyTable.For(difficulty).BulletsPerShot(count);
 

@@ -26,8 +26,12 @@ public partial class Actor
     /// Fires one bullet of the template at <paramref name="prefabName"/>, turned <paramref name="rotation"/> degrees
     /// from the actor's heading, at <paramref name="newSpeed"/> when that is positive (else the template's speed).
     /// </summary>
-    public void Shooting(string prefabName, float rotation, float newSpeed) =>
-        FireBullet(prefabName, MuzzlePosition, rotation, newSpeed, null);
+    public void Shooting(string prefabName, float rotation, float newSpeed)
+    {
+        var at = MuzzlePosition;
+        if (PointBlankCentre() is { } player && PointBlank.Holds(at, player)) return;
+        FireBullet(prefabName, at, rotation, newSpeed, null);
+    }
 
     /// <summary>The speed a skill's shot flies at; an enemy's difficulty changes it, the player's never.</summary>
     protected virtual float ShotSpeed(float skillSpeed) => skillSpeed;

@@ -26,17 +26,22 @@ public partial class Actor
         // Across the row's direction on the x-z plane, for a wall: heading (sin, 0, cos) has (cos, 0, -sin) to its right.
         float yaw = (LocalYaw + rotation) * MathF.PI / 180f;
         var right = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
+        var heldAround = PointBlankCentre();
         for (int slot = 0; slot < pattern.Count; slot++)
         {
             if (pattern.IsGap(slot)) continue;
             float side = pattern.SideOf(slot);
             var at = side == 0f ? muzzle : muzzle + right * side;
+            if (heldAround is { } player && PointBlank.Holds(at, player)) continue;
             if (!FireBullet(prefabName, at, rotation + pattern.AngleOf(slot), skill.speed, skill)) return;
         }
     }
 
-    /// <summary>True when a bullet of this actor's skills must not appear at <paramref name="at"/>; an enemy's next to the player.</summary>
-    protected virtual bool HoldsFireAt(Vector3 at) => false;
+    /// <summary>
+    /// Where this actor's skill bullets are held back around (<see cref="PointBlank"/>): an enemy's, the player;
+    /// null fires every bullet. Read once a shot, not once a bullet.
+    /// </summary>
+    protected virtual Vector3? PointBlankCentre() => null;
 
     /// <summary>
     /// Fires one bullet of the template at <paramref name="prefabName"/> from <paramref name="at"/>, turned
@@ -45,7 +50,6 @@ public partial class Actor
     /// </summary>
     bool FireBullet(string prefabName, Vector3 at, float rotation, float newSpeed, SkillDataObject? skill)
     {
-        if (HoldsFireAt(at)) return true;
         // Only skills fire single shots, so a path that leads nowhere is the skill catalog's.
         var shot = PoolingManager.GetInstance().GetObject(prefabName, SkillDataObject.ResourcePath);
         if (shot is null)
