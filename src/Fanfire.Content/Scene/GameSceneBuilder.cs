@@ -68,6 +68,7 @@ public static class GameSceneBuilder
         game.titleObject = TitleScreen.Build(world, uiObject, game, store, quit, avatar.Open);
         var pause = world.GetSystem<GamePause>();
         pause.Game = game;
+        world.GetSystem<GamepadLossPause>().Pause = pause;
         game.settingObject = SettingsScreen.Build(world, game, pause);
 
         var overlay = PauseOverlay.Build(world, pause);

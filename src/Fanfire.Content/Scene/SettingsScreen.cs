@@ -10,7 +10,7 @@ namespace Fanfire.Content.Scene;
 
 /// <summary>
 /// The settings: music, effects and joystick sensitivity sliders, the hand layout, the frame rate and vsync, the screen effects
-/// and smooth edges switches, the screen shake and flashes levels, and Back (to the title, or to the pause menu when opened from it); every change persists at once and applies at once, except smooth edges,
+/// and smooth edges switches, the screen shake and flashes levels, the gamepad's name and stick dead zone, and Back (to the title, or to the pause menu when opened from it); every change persists at once and applies at once, except smooth edges,
 /// which the window takes when it opens.
 /// </summary>
 internal static class SettingsScreen
@@ -43,6 +43,9 @@ internal static class SettingsScreen
         game.rightToggle = UiKit.Toggle(world, panel, "Right Hand", "Right", 40f, -20f, HandGroup, on => { if (on) game.SetRightHandUI(true); });
 
         DisplayControls(world, panel, game.Preferences);
+        // The panel is full: the gamepad's part stands in a box of its own beside its bottom.
+        var gamepadBox = UiKit.Box(world, screen, "Gamepad Box", 340, 140, 460f, -280f, UiKit.Panel, 1).SceneObject;
+        GamepadPanel.Build(world, gamepadBox, 0f, game.Preferences);
 
         var back = UiKit.Button(world, panel, "Back", "BACK", 260, 34, 0f, -340f, () => Back(game, pause));
         var nav = screen.AddComponent<UIScreen>();

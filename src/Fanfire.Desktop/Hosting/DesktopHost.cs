@@ -11,6 +11,7 @@ using Fanfire.Engine.Scene;
 using Fanfire.Engine.Timing;
 using Fanfire.Engine.UI;
 using Fanfire.Game.Display;
+using Fanfire.Game.Input;
 using Raylib_cs;
 
 namespace Fanfire.Desktop.Hosting;
@@ -46,8 +47,10 @@ public sealed class DesktopHost
         if (_options.GivenWidth is null || _options.GivenHeight is null) WindowSetup.FitToMonitor();
         var sizeMemory = new WindowSizeMemory(preferences, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        var input = new RaylibInputSource();
+        UserGamepadMappings.Install();
+        var input = new RaylibInputSource(new StickDeadZone { Radius = StickDeadZoneSetting.Read(preferences) });
         var world = new World(_options.Seed) { Input = input };
+        world.Services.Set(input.DeadZone);
         var frameRate = WindowFrameRate.Target(preferences, _options.FrameRate);
         world.Services.Set(frameRate);
         var pacing = new FramePacing(frameRate, SystemPacingClock.Instance, WindowFrameRate.SwitchVsync);

@@ -30,10 +30,14 @@ internal interface IInputDevice
     int TouchCount { get; }
     Vector2 FirstTouchPosition { get; }
 
-    bool IsGamepadAvailable { get; }
-    float GamepadAxis(GamepadAxis axis);
-    bool IsGamepadButtonDown(GamepadButton button);
-    bool IsGamepadButtonPressed(GamepadButton button);
+    bool IsGamepadAvailable(int pad);
+
+    /// <summary>The pad's name; it allocates, so it is asked only when a pad connects.</summary>
+    string? GamepadName(int pad);
+
+    float GamepadAxis(int pad, GamepadAxis axis);
+    bool IsGamepadButtonDown(int pad, GamepadButton button);
+    bool IsGamepadButtonPressed(int pad, GamepadButton button);
 
     /// <summary>The next character typed since the last frame, then 0.</summary>
     int NextChar();

@@ -11,7 +11,6 @@ namespace Fanfire.Desktop.Input;
 /// </summary>
 internal sealed class RaylibInputDevice : IInputDevice
 {
-    const int Gamepad = 0;
     bool _hookTried;
     bool _hooked;
 
@@ -50,10 +49,11 @@ internal sealed class RaylibInputDevice : IInputDevice
     public int TouchCount => Raylib.GetTouchPointCount();
     public Vector2 FirstTouchPosition => Raylib.GetTouchPosition(0);
 
-    public bool IsGamepadAvailable => Raylib.IsGamepadAvailable(Gamepad);
-    public float GamepadAxis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(Gamepad, axis);
-    public bool IsGamepadButtonDown(GamepadButton button) => Raylib.IsGamepadButtonDown(Gamepad, button);
-    public bool IsGamepadButtonPressed(GamepadButton button) => Raylib.IsGamepadButtonPressed(Gamepad, button);
+    public bool IsGamepadAvailable(int pad) => Raylib.IsGamepadAvailable(pad);
+    public string? GamepadName(int pad) => Raylib.GetGamepadName_(pad);
+    public float GamepadAxis(int pad, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(pad, axis);
+    public bool IsGamepadButtonDown(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button);
+    public bool IsGamepadButtonPressed(int pad, GamepadButton button) => Raylib.IsGamepadButtonPressed(pad, button);
 
     public int NextChar() => Raylib.GetCharPressed();
 }

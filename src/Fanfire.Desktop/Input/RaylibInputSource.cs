@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Input;
 using Raylib_cs;
 using EngineAxis = Fanfire.Engine.Input.GamepadAxis;
@@ -8,17 +9,19 @@ using RaylibAxis = Raylib_cs.GamepadAxis;
 namespace Fanfire.Desktop.Input;
 
 /// <summary>
-/// Keyboard, mouse/touch pointer, first gamepad and typed text from the Raylib window. <see cref="Poll"/> samples
+/// Keyboard, mouse/touch pointer, the first connected gamepad and typed text from the Raylib window. <see cref="Poll"/> samples
 /// everything once per frame into fixed arrays, so reads during the frame are consistent and cost no native call,
 /// and nothing is allocated per frame. Keys and the pointer go through a <see cref="ButtonLatch"/> fed with every
 /// press and release since the last frame, so a tap shorter than a frame still reads as pressed in one frame and
-/// released in the next.
+/// released in the next. A pad may come and go at any time: each frame the one in use is checked and, when it is
+/// gone, the first connected one of <see cref="PadSlots"/> takes its place; its name is read only then.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
-    /// <summary>Stick travel below this is treated as rest, so a worn stick does not drift the player.</summary>
-    public const float StickDeadZone = 0.15f;
+    /// <summary>The pads looked at, from the first; the window library numbers them from 0.</summary>
+    public const int PadSlots = 4;
 
+    const int NoPad = -1;
     const int Pointer = 0;
     readonly IInputDevice _device;
     readonly ButtonLatch _keys = new((int)Key.Count);
@@ -29,10 +32,20 @@ public sealed class RaylibInputSource : IInputSource
     readonly bool[] _buttonPressed = new bool[(int)EngineButton.Count];
     readonly char[] _typed = new char[64];
     int _typedCount;
+    int _pad = NoPad;
 
-    public RaylibInputSource() : this(new RaylibInputDevice()) { }
+    public RaylibInputSource(StickDeadZone deadZone) : this(new RaylibInputDevice(), deadZone) { }
 
-    internal RaylibInputSource(IInputDevice device) => _device = device;
+    internal RaylibInputSource(IInputDevice device, StickDeadZone? deadZone = null)
+    {
+        _device = device;
+        DeadZone = deadZone ?? new StickDeadZone();
+    }
+
+    /// <summary>Applied to both sticks as they are read; the setting changes it in place.</summary>
+    public StickDeadZone DeadZone { get; }
+
+    public string? GamepadName { get; private set; }
 
     /// <summary>Reads this frame's device state; call once per frame before the world ticks.</summary>
     public void Poll()
@@ -65,7 +78,8 @@ public sealed class RaylibInputSource : IInputSource
 
     void PollGamepad()
     {
-        if (!_device.IsGamepadAvailable)
+        int pad = FindPad();
+        if (pad == NoPad)
         {
             Array.Clear(_axes);
             Array.Clear(_buttons);
@@ -73,22 +87,42 @@ public sealed class RaylibInputSource : IInputSource
             return;
         }
 
-        var stick = new Vector2(_device.GamepadAxis(RaylibAxis.LeftX), _device.GamepadAxis(RaylibAxis.LeftY));
-        stick = ApplyDeadZone(stick);
-        _axes[(int)EngineAxis.LeftX] = stick.X;
-        _axes[(int)EngineAxis.LeftY] = stick.Y;
-        var right = ApplyDeadZone(new Vector2(_device.GamepadAxis(RaylibAxis.RightX), _device.GamepadAxis(RaylibAxis.RightY)));
+        var left = DeadZone.Apply(new Vector2(_device.GamepadAxis(pad, RaylibAxis.LeftX), _device.GamepadAxis(pad, RaylibAxis.LeftY)));
+        _axes[(int)EngineAxis.LeftX] = left.X;
+        _axes[(int)EngineAxis.LeftY] = left.Y;
+        var right = DeadZone.Apply(new Vector2(_device.GamepadAxis(pad, RaylibAxis.RightX), _device.GamepadAxis(pad, RaylibAxis.RightY)));
         _axes[(int)EngineAxis.RightX] = right.X;
         _axes[(int)EngineAxis.RightY] = right.Y;
-        _axes[(int)EngineAxis.LeftTrigger] = TriggerToUnit(_device.GamepadAxis(RaylibAxis.LeftTrigger));
-        _axes[(int)EngineAxis.RightTrigger] = TriggerToUnit(_device.GamepadAxis(RaylibAxis.RightTrigger));
+        _axes[(int)EngineAxis.LeftTrigger] = TriggerToUnit(_device.GamepadAxis(pad, RaylibAxis.LeftTrigger));
+        _axes[(int)EngineAxis.RightTrigger] = TriggerToUnit(_device.GamepadAxis(pad, RaylibAxis.RightTrigger));
 
         var buttons = RaylibKeyMap.Buttons;
         for (int i = 0; i < buttons.Length; i++)
         {
-            _buttons[i] = _device.IsGamepadButtonDown(buttons[i]);
-            _buttonPressed[i] = _device.IsGamepadButtonPressed(buttons[i]);
+            _buttons[i] = _device.IsGamepadButtonDown(pad, buttons[i]);
+            // The press that connected a pad (or that woke it) is a press like any other.
+            _buttonPressed[i] = _device.IsGamepadButtonPressed(pad, buttons[i]);
         }
+    }
+
+    /// <summary>The pad in use while it stays connected, else the first connected one; logs each change.</summary>
+    int FindPad()
+    {
+        if (_pad != NoPad && _device.IsGamepadAvailable(_pad)) return _pad;
+        int found = NoPad;
+        for (int i = 0; i < PadSlots && found == NoPad; i++)
+            if (_device.IsGamepadAvailable(i)) found = i;
+        if (found == _pad) return found;
+
+        if (GamepadName is { } lost) Log.Info($"Gamepad disconnected: {lost}");
+        _pad = found;
+        GamepadName = null;
+        if (found == NoPad) return NoPad;
+        string? name = _device.GamepadName(found);
+        // A driver may give no name; the player still needs to see that a pad is there.
+        GamepadName = string.IsNullOrWhiteSpace(name) ? $"Gamepad {found + 1}" : name;
+        Log.Info($"Gamepad connected: {GamepadName}");
+        return found;
     }
 
     void PollTypedText()
@@ -110,15 +144,6 @@ public sealed class RaylibInputSource : IInputSource
         int v = codepoint - 0x10000;
         _typed[_typedCount++] = (char)(0xD800 + (v >> 10));
         _typed[_typedCount++] = (char)(0xDC00 + (v & 0x3FF));
-    }
-
-    /// <summary>Radial dead zone rescaled so the stick still reaches full travel.</summary>
-    internal static Vector2 ApplyDeadZone(Vector2 stick)
-    {
-        float length = stick.Length();
-        if (length <= StickDeadZone) return Vector2.Zero;
-        float scaled = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
-        return stick * (scaled / length);
     }
 
     /// <summary>Raylib reports triggers from -1 (released) to 1 (pulled); the engine wants 0..1.</summary>

@@ -73,5 +73,6 @@ public sealed class CarriedEdges : IInputSource
     public float GetGamepadAxis(GamepadAxis axis) => FrameInput.GetGamepadAxis(axis);
     public bool IsGamepadButtonDown(GamepadButton button) => FrameInput.IsGamepadButtonDown(button);
     public bool WasGamepadButtonPressed(GamepadButton button) => _buttonPressed[(int)button] || FrameInput.WasGamepadButtonPressed(button);
+    public string? GamepadName => FrameInput.GamepadName;
     public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _frameTypedAt);
 }

@@ -23,5 +23,6 @@ public sealed class HeldOnlyInput : IInputSource
     public float GetGamepadAxis(GamepadAxis axis) => FrameInput.GetGamepadAxis(axis);
     public bool IsGamepadButtonDown(GamepadButton button) => FrameInput.IsGamepadButtonDown(button);
     public bool WasGamepadButtonPressed(GamepadButton button) => false;
+    public string? GamepadName => FrameInput.GamepadName;
     public ReadOnlySpan<char> TypedText => ReadOnlySpan<char>.Empty;
 }

@@ -15,6 +15,8 @@ public interface IInputSource
     float GetGamepadAxis(GamepadAxis axis);
     bool IsGamepadButtonDown(GamepadButton button);
     bool WasGamepadButtonPressed(GamepadButton button);
+    /// <summary>The connected gamepad's name as its driver gives it; null while none is connected.</summary>
+    string? GamepadName { get; }
     /// <summary>Text typed this frame, for text inputs.</summary>
     ReadOnlySpan<char> TypedText { get; }
 }

@@ -17,5 +17,6 @@ public sealed class NullInputSource : IInputSource
     public float GetGamepadAxis(GamepadAxis axis) => 0f;
     public bool IsGamepadButtonDown(GamepadButton button) => false;
     public bool WasGamepadButtonPressed(GamepadButton button) => false;
+    public string? GamepadName => null;
     public ReadOnlySpan<char> TypedText => ReadOnlySpan<char>.Empty;
 }

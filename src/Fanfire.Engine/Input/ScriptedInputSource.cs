@@ -40,6 +40,17 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void ReleaseButton(GamepadButton button) => _buttons[(int)button] = false;
 
+    /// <summary>A pad named <paramref name="name"/> is connected from now on.</summary>
+    public void PlugGamepad(string name) => GamepadName = name;
+
+    /// <summary>The pad goes away: nothing of it stays held or tilted.</summary>
+    public void UnplugGamepad()
+    {
+        GamepadName = null;
+        Array.Clear(_axes);
+        Array.Clear(_buttons);
+    }
+
     public void PointerDown(Vector2 position)
     {
         PointerPosition = position;
@@ -82,5 +93,6 @@ public sealed class ScriptedInputSource : IInputSource
     public float GetGamepadAxis(GamepadAxis axis) => _axes[(int)axis];
     public bool IsGamepadButtonDown(GamepadButton button) => _buttons[(int)button];
     public bool WasGamepadButtonPressed(GamepadButton button) => _buttonPressed[(int)button];
+    public string? GamepadName { get; private set; }
     public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
 }

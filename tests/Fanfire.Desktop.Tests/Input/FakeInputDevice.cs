@@ -24,10 +24,24 @@ internal sealed class FakeInputDevice : IInputDevice
     public int TouchCount => 0;
     public Vector2 FirstTouchPosition => Vector2.Zero;
 
-    public bool IsGamepadAvailable => false;
-    public float GamepadAxis(GamepadAxis axis) => 0f;
-    public bool IsGamepadButtonDown(GamepadButton button) => false;
-    public bool IsGamepadButtonPressed(GamepadButton button) => false;
+    /// <summary>The connected pads' names by slot; null where none is. "" stands for a pad whose driver gives no name.</summary>
+    public readonly string?[] Pads = new string?[4];
+
+    /// <summary>How often a pad's name was asked for: it allocates, so only a change should ask.</summary>
+    public int NameReads { get; private set; }
+
+    /// <summary>Every connected pad's left stick reads as pushed this far down.</summary>
+    public float LeftY { get; set; }
+
+    public bool IsGamepadAvailable(int pad) => Pads[pad] is not null;
+    public string? GamepadName(int pad)
+    {
+        NameReads++;
+        return Pads[pad];
+    }
+    public float GamepadAxis(int pad, GamepadAxis axis) => axis == Raylib_cs.GamepadAxis.LeftY && Pads[pad] is not null ? LeftY : 0f;
+    public bool IsGamepadButtonDown(int pad, GamepadButton button) => false;
+    public bool IsGamepadButtonPressed(int pad, GamepadButton button) => false;
     public int NextChar() => 0;
 
     /// <summary>What happened to one key between two frames, by the letters of <see cref="QuickTapTests"/>.</summary>

@@ -21,14 +21,17 @@ public class RaylibInputSourceTests
     }
 
     [Theory]
-    [InlineData(0.1f, 0f, 0f, 0f)]
-    [InlineData(0.15f, 0f, 0f, 0f)]
-    [InlineData(1f, 0f, 1f, 0f)]
-    [InlineData(0f, -0.575f, 0f, -0.5f)]
-    [InlineData(1f, 1f, 0.7071f, 0.7071f)]
-    public void Stick_dead_zone_rests_near_centre_and_keeps_full_travel(float x, float y, float ex, float ey)
+    [InlineData(0.15f, 0.1f, 0f, 0f, 0f)]
+    [InlineData(0.15f, 0.15f, 0f, 0f, 0f)]
+    [InlineData(0.15f, 1f, 0f, 1f, 0f)]
+    [InlineData(0.15f, 0f, -0.575f, 0f, -0.5f)]
+    [InlineData(0.15f, 1f, 1f, 0.7071f, 0.7071f)]
+    [InlineData(0.4f, 0.35f, 0f, 0f, 0f)]
+    [InlineData(0.4f, 0.7f, 0f, 0.5f, 0f)]
+    [InlineData(0.05f, 0.1f, 0f, 0.0526f, 0f)]
+    public void Stick_dead_zone_rests_near_centre_and_keeps_full_travel(float radius, float x, float y, float ex, float ey)
     {
-        var v = RaylibInputSource.ApplyDeadZone(new Vector2(x, y));
+        var v = new StickDeadZone { Radius = radius }.Apply(new Vector2(x, y));
         Assert.Equal(ex, v.X, 3);
         Assert.Equal(ey, v.Y, 3);
     }
