@@ -6,11 +6,15 @@ namespace Fanfire.Desktop.Input;
 /// Checks one line of a gamepad mapping database in its common text form:
 /// <c>GUID,name,key:value,key:value,…</c>, e.g.
 /// <c>030000005e0400008e02000010010000,Xbox 360 Controller,a:b0,b:b1,leftx:a0,dpup:h0.1,platform:Linux,</c>.
-/// The window library rejects a whole update for one line it cannot read, so each line is checked here first.
+/// The window library drops a line it cannot read without saying so; checked here first, each bad line can be named
+/// to the player who wrote it.
 /// </summary>
 internal static class GamepadMappingLine
 {
     const int GuidDigits = 32;
+
+    /// <summary>The window library keeps a pad's name in 128 bytes with its terminating zero.</summary>
+    public const int MaxNameBytes = 127;
 
     /// <summary>The pad's controls, each bound to a button (b3), an axis (a2, +a2, a2~) or a hat direction (h0.4).</summary>
     static readonly HashSet<string> Controls = new(StringComparer.Ordinal)
@@ -40,6 +44,7 @@ internal static class GamepadMappingLine
         comma = rest.IndexOf(',');
         var name = comma < 0 ? rest : rest[..comma];
         if (name.Trim().IsEmpty) return "it has no name";
+        if (Encoding.UTF8.GetByteCount(name) > MaxNameBytes) return $"the name is longer than {MaxNameBytes} bytes";
         if (comma < 0) return "it maps no controls";
         rest = rest[(comma + 1)..];
 

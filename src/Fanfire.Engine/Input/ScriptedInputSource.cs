@@ -40,7 +40,7 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void ReleaseButton(GamepadButton button) => _buttons[(int)button] = false;
 
-    /// <summary>A pad named <paramref name="name"/> is connected from now on.</summary>
+    /// <summary>A pad named <paramref name="name"/> is connected from now on, in place of any other.</summary>
     public void PlugGamepad(string name) => GamepadName = name;
 
     /// <summary>The pad goes away: nothing of it stays held or tilted.</summary>
@@ -49,6 +49,7 @@ public sealed class ScriptedInputSource : IInputSource
         GamepadName = null;
         Array.Clear(_axes);
         Array.Clear(_buttons);
+        Array.Clear(_buttonPressed);
     }
 
     public void PointerDown(Vector2 position)

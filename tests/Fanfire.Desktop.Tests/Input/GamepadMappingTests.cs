@@ -18,6 +18,8 @@ public class GamepadMappingTests
     [InlineData("030000005e0400008e02000010010000", "no name")]
     [InlineData("030000005e0400008e02000010010000, ,a:b0,", "no name")]
     [InlineData("030000005e0400008e02000010010000,Pad", "no controls")]
+    [InlineData("030000005e0400008e02000010010000,ÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄÄ,a:b0,", "longer than 127 bytes")]
+    [InlineData("030000005e0400008e02000010010000,Pad,a:b0,hint:!SDL_GAMECONTROLLER_USE_BUTTON_LABELS:=1,", null)]
     [InlineData("030000005e0400008e02000010010000,Pad,,", "no controls")]
     [InlineData("030000005e0400008e02000010010000,Pad,a:b0,start,", "\"start\" is not a key:value pair")]
     [InlineData("030000005e0400008e02000010010000,Pad,a:b0,:b1,", "not a key:value pair")]
@@ -27,7 +29,7 @@ public class GamepadMappingTests
     [InlineData("030000005e0400008e02000010010000,Pad,leftx:a,", "binds leftx")]
     public void Each_line_is_a_guid_a_name_and_control_bindings(string line, string? problem)
     {
-        // Guards a bad line reaching the window library, which then drops every mapping in the update.
+        // Guards a bad line passing unreported: the window library would drop it without a word.
         string? found = GamepadMappingLine.Problem(line);
         if (problem is null) Assert.Null(found);
         else Assert.Contains(problem, found);

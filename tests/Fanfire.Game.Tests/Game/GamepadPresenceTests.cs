@@ -8,7 +8,7 @@ public class GamepadPresenceTests
         f.Game.settingObject!.GetComponentsInChildren<UILabel>(includeInactive: true).Single(l => l.SceneObject.Name == "Gamepad Name");
 
     [Fact]
-    public void Losing_the_pad_during_a_game_pauses_it()
+    public void Losing_the_pad_in_use_during_a_game_pauses_it()
     {
         // Guards a player whose pad died watching the game go on without them.
         using var f = new GameSceneFixture();
@@ -22,6 +22,14 @@ public class GamepadPresenceTests
 
         Assert.True(f.Parts.Pause.IsPaused);
         Assert.True(f.Parts.PauseOverlay.ActiveInHierarchy);
+
+        // Another pad taking over from the one in use is a loss as well.
+        f.Parts.Pause.Resume();
+        f.Input.PlugGamepad("Test Pad");
+        f.Tick();
+        f.Input.PlugGamepad("Spare Pad");
+        f.Tick();
+        Assert.True(f.Parts.Pause.IsPaused);
     }
 
     [Fact]
