@@ -11,7 +11,7 @@ namespace Fanfire.Content.Scene;
 /// </summary>
 internal sealed class PracticeScreen : Behaviour
 {
-    public const string RowNamePrefix = "Practice Row ", TabNamePrefix = "Practice Stage ";
+    public const string ScreenName = "Practice Screen", RowNamePrefix = "Practice Row ", TabNamePrefix = "Practice Stage ";
     /// <summary>Rows on screen; the shipped stages need twelve (five waves, two bosses of three and four phases).</summary>
     public const int MaxRows = 14;
     const int RowWidth = 500, RowHeight = 30, RowSpacing = 34, TabWidth = 130;
@@ -33,7 +33,7 @@ internal sealed class PracticeScreen : Behaviour
 
     public static PracticeScreen Build(World world, SceneObject root, MainGame game)
     {
-        var node = UiKit.Node(world, "Practice", root, active: false);
+        var node = UiKit.Node(world, ScreenName, root, active: false);
         UiKit.Box(world, node, "Practice Dim", 1280, 720, 0f, 0f, UiKit.Dim, 0).BlocksPointer = true;
         var panel = UiKit.Box(world, node, "Practice Panel", 560, 690, 0f, 0f, UiKit.Panel, 1).SceneObject;
         var practice = node.AddComponent(new PracticeScreen { game = game, screen = node });
