@@ -34,11 +34,17 @@ public class ReachedSetTests
 
     static string Describe(PracticeSpot s) => $"{s.Stage}-{s.Wave}" + (s.IsPhase ? $":{s.Phase}" : "");
 
-    [Fact]
-    public void A_bad_stored_value_is_one_warning_and_empty_and_the_next_reach_replaces_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bad_stored_value_is_one_warning_and_empty_and_the_next_reach_replaces_it(bool storedAsNumber)
     {
         // Guards a broken value stopping the game from recording anything again, or warning on every read.
-        using var f = new GameSceneFixture(build: false, stored: s => s.SetString(ReachedProgress.Key, "{\"waves\":[[1,"));
+        using var f = new GameSceneFixture(build: false, stored: s =>
+        {
+            if (storedAsNumber) s.SetInt(ReachedProgress.Key, 7);
+            else s.SetString(ReachedProgress.Key, "{\"waves\":[[1,");
+        });
         f.Log.ExpectProblem("\"PracticeReached\"");
         var progress = new ReachedProgress(() => f.Store);
 

@@ -37,7 +37,10 @@ public sealed class ReachedProgress
     {
         var store = _store();
         if (!store.HasKey(Key)) return new ReachedSet();
-        string text = store.GetString(Key, "");
+        // A value that is no string at all has had its warning from the store, which then hands back this default.
+        const string NotText = "\0";
+        string text = store.GetString(Key, NotText);
+        if (text == NotText) return new ReachedSet();
         if (ReachedSet.Parse(text, out string? fault) is { } set) return set;
         if (warn) Log.Problem($"Preference \"{Key}\" in \"{store.Path}\" cannot be read ({fault}); practice offers only what is reached from now on.");
         return new ReachedSet();
