@@ -1,4 +1,5 @@
 using Fanfire.Game.Autoplay;
+using Fanfire.Game.GameFlow;
 using Fanfire.Game.Net;
 using Fanfire.Leaderboard.Tests.Support;
 
@@ -13,6 +14,7 @@ public class WhoPostsTests
     // had left on the title.
     [Theory]
     [InlineData("a person's game", true)]
+    [InlineData("a practice game", false)] // a person plays it, from somewhere into the run
     [InlineData("the attract demo", false)]
     [InlineData("--autoplay --name X", true)]
     [InlineData("--autoplay without a name", false)]
@@ -25,6 +27,7 @@ public class WhoPostsTests
         board.Log.ExpectWarning("results");
         board.Game.Name!.Value = "somebody";
         if (game == "a person's game") board.Game.StartGame();
+        else if (game == "a practice game") board.Game.StartPractice(new PracticeSpot(0, 1));
         else
         {
             board.World.CreateObject("Autoplayer").AddComponent(new Autoplayer

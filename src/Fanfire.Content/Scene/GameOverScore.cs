@@ -4,14 +4,20 @@ using Fanfire.Game.GameFlow;
 
 namespace Fanfire.Content.Scene;
 
-/// <summary>Shows the final score on the game-over screen each time the screen appears.</summary>
+/// <summary>
+/// Shows the final score on the game-over screen each time the screen appears, and under it, for a game whose score
+/// is not posted (a practice game), the one line that says why.
+/// </summary>
 public sealed class GameOverScore : Component
 {
     public UILabel? label;
+    public UILabel? reasonLabel;
 
     protected override void OnActivated()
     {
         base.OnActivated();
-        if (label != null && MainGame.GetInstance() is { } game) label.SetNumber(game.GetScore(), "N0");
+        if (MainGame.GetInstance() is not { } game) return;
+        label?.SetNumber(game.GetScore(), "N0");
+        if (reasonLabel != null) reasonLabel.Text = game.ineligibility.Reason();
     }
 }

@@ -25,7 +25,9 @@ internal static class GameOverScreen
         UiKit.Label(world, screen, "Final Score Caption", "SCORE", 22, 0f, 236f).Color = UiKit.Soft;
         var finalScore = UiKit.Label(world, screen, "Final Score", "0", 48, 0f, 198f, 500);
         finalScore.Color = UiKit.Accent;
-        screen.AddComponent(new GameOverScore { label = finalScore });
+        var reason = UiKit.Label(world, screen, "Not Posted Reason", "", 20, 0f, 163f, 600);
+        reason.Color = UiKit.Cool;
+        screen.AddComponent(new GameOverScore { label = finalScore, reasonLabel = reason });
 
         var board = UiKit.Box(world, screen, LeaderboardAreaName, 420, 250, 0f, 20f, UiKit.Panel, 1);
         var caption = UiKit.Label(world, board.SceneObject, "Leaderboard Caption", Ranking.BoardTitle(GameDifficulty.Normal), 20, 0f, 105f, 400);

@@ -65,7 +65,8 @@ public static class GameSceneBuilder
         Banners.Build(world, uiObject, game);
         GameOverScreen.Build(world, uiObject, game, leaderboard);
         var avatar = AvatarScreen.Build(world, uiObject, game, store);
-        game.titleObject = TitleScreen.Build(world, uiObject, game, store, quit, avatar.Open);
+        var practice = PracticeScreen.Build(world, uiObject, game);
+        game.titleObject = TitleScreen.Build(world, uiObject, game, store, quit, avatar.Open, practice.Open);
         var pause = world.GetSystem<GamePause>();
         pause.Game = game;
         world.GetSystem<GamepadLossPause>().Pause = pause;

@@ -6,14 +6,15 @@ using Fanfire.Game.GameFlow;
 namespace Fanfire.Content.Scene;
 
 /// <summary>
-/// The title: the game's name, the remembered name input, the difficulty row, Start, Settings, Avatar (when offered)
-/// and (on the desktop) Quit, which asks first. The focus starts on Start, or in the name field while it is empty.
+/// The title: the game's name, the remembered name input, the difficulty row, Start, Practice (when offered),
+/// Settings, Avatar (when offered) and (on the desktop) Quit, which asks first. The focus starts on Start, or in the name field while it is empty.
 /// </summary>
 internal static class TitleScreen
 {
     public const string GameName = "FANFIRE";
 
-    public static SceneObject Build(World world, SceneObject root, MainGame game, PreferencesStore store, Action? quit, Action? openAvatar = null)
+    public static SceneObject Build(World world, SceneObject root, MainGame game, PreferencesStore store, Action? quit, Action? openAvatar = null,
+        Action? openPractice = null)
     {
         var screen = UiKit.Node(world, "Title", root, active: false);
         UiKit.Box(world, screen, "Title Dim", 1280, 720, 0f, 0f, UiKit.Dim, 0).BlocksPointer = true;
@@ -38,12 +39,19 @@ internal static class TitleScreen
         DifficultySelector.Build(world, panel, game, 12f);
 
         var start = UiKit.Button(world, panel, "Start", "START", 300, 60, 0f, -50f, game.StartGame);
-        UiKit.Button(world, panel, "Settings", "SETTINGS", openAvatar != null ? 146 : 300, 50, openAvatar != null ? -77f : 0f, -120f, game.GoSetting);
-        if (openAvatar != null) UiKit.Button(world, panel, "Avatar", "AVATAR", 146, 50, 77f, -120f, openAvatar);
+        // Each further row is a step down; without PRACTICE the rows close up.
+        float y = -120f;
+        if (openPractice != null)
+        {
+            UiKit.Button(world, panel, "Practice", "PRACTICE", 300, 44, 0f, y + 8f, openPractice);
+            y -= 50f;
+        }
+        UiKit.Button(world, panel, "Settings", "SETTINGS", openAvatar != null ? 146 : 300, 50, openAvatar != null ? -77f : 0f, y, game.GoSetting);
+        if (openAvatar != null) UiKit.Button(world, panel, "Avatar", "AVATAR", 146, 50, 77f, y, openAvatar);
         UIButton? quitButton = null;
-        if (quit != null) quitButton = UiKit.Button(world, panel, "Quit", "QUIT", 300, 50, 0f, -182f, QuitQuestion.Build(world, screen, quit).Ask);
+        if (quit != null) quitButton = UiKit.Button(world, panel, "Quit", "QUIT", 300, 50, 0f, y - 62f, QuitQuestion.Build(world, screen, quit).Ask);
 
-        UiKit.Label(world, panel, "Hint", "Enter start · arrows move · Shift focus · Q shoot · Esc pause", 16, 0f, -250f, 500).Color = UiKit.Soft;
+        UiKit.Label(world, panel, "Hint", "Enter start · arrows move · Shift focus · Q shoot · Esc pause", 16, 0f, -288f, 500).Color = UiKit.Soft;
 
         var nav = screen.AddComponent<UIScreen>();
         nav.DefaultSelection = start;

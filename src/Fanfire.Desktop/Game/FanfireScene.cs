@@ -115,6 +115,7 @@ public sealed class FanfireScene : IGameScene
     {
         "avatar" => "Avatar",
         "settings" => "Settings",
+        "practice" => "Practice",
         _ => screen,
     };
 }

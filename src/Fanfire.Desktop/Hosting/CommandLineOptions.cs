@@ -43,7 +43,7 @@ public sealed class CommandLineOptions
     /// <summary>Start a game at once instead of showing the title.</summary>
     public bool AutoStart { get; set; }
 
-    /// <summary>A screen to open from the title at once ("avatar"), or null for the title itself.</summary>
+    /// <summary>A screen to open from the title at once ("avatar", "practice"), or null for the title itself.</summary>
     public string? OpenScreen { get; set; }
 
     /// <summary>Absolute path of the JSON run summary written at exit, or null.</summary>

@@ -115,6 +115,7 @@ public partial class AIActor
         CurrentPhaseIndex = index;
         _phaseStartedAt = World.Time.TimeAsDouble;
         _phaseStartHP = HP;
+        if (isBoss) GameOfThisWorld()?.BossPhaseBegan(this, index);
         if (phase.moveParameterList != null)
         {
             SetupMoveParameters(phase.moveParameterList, _moveRate);

@@ -120,6 +120,7 @@ public sealed class Autoplayer : Behaviour
         _screenTime = 0f;
         g.StartGame();
         g.postsScore = playAlways && postsScores;
+        g.recordsProgress = false;
         Steer(g, true);
     }
 

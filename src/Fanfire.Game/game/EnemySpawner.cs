@@ -158,7 +158,7 @@ internal sealed class EnemySpawner
         c.moveSpeed = a.moveSpeed;
         c.SetupMoveParameters(a.moveParameterList, m);
         c.SetupAttackParameters(a.attackParameterList, 1f);
-        c.SetupPhases(a.phases);
+        c.SetupPhases(a.phases, a.isBoss ? game.TakeFirstPhase() : 0);
         c.ignoreBombDamage = a.ignoreBombDamage;
         c.ignoreBombEffect = a.ignoreBombEffect;
         c.deadTime = a.deadTime;

@@ -62,6 +62,8 @@ public sealed class HudPresenter
             remaining = p.boostMode ? p.boostRemainTime : -1f;
         }
 
+        // Label.Text ignores an unchanged value, so this costs nothing per frame.
+        if (game.gameKindLabel is { } kind) kind.Text = game.ineligibility.HudLabel();
         SetLevel(game.strLabel, s, sm);
         SetLevel(game.agiLabel, a, am);
         SetLevel(game.vitLabel, v, vm);

@@ -96,6 +96,8 @@ public sealed class MainGame : Behaviour
     public UILabel? scoreLabel, strLabel, agiLabel, vitLabel;
     /// <summary>The wave being played, and the pass through the stage once it has wrapped around.</summary>
     public UILabel? waveLabel;
+    /// <summary>Names a game whose score is not posted ("PRACTICE"); empty for an ordinary game.</summary>
+    public UILabel? gameKindLabel;
     public UIProgressBar? playerHPProgressBar, playerBoostProgressBar, bossHPProgressBar;
     public UITexture? bombMpTexture;
     /// <summary>The current boss phase's name and the seconds left on its timer, under the boss bar.</summary>
@@ -115,6 +117,15 @@ public sealed class MainGame : Behaviour
     /// games it plays on its own, so only a game someone played is posted.
     /// </summary>
     public bool postsScore { get; set; } = true;
+    /// <summary>Why this game's score stays off the leaderboard whoever plays it; every start sets it.</summary>
+    public ScoreIneligibility ineligibility { get; internal set; }
+    /// <summary>
+    /// The game adds the waves and boss phases it reaches to <see cref="Progress"/>. Every start sets it; the
+    /// autoplayer clears it, so only what a person reached is offered for practice.
+    /// </summary>
+    public bool recordsProgress { get; set; } = true;
+    /// <summary>Where the practice games start until the title shows again; null for games from the start.</summary>
+    public PracticeSpot? practice { get; private set; }
     /// <summary>How hard the enemies are; read from the preferences on the first frame, chosen on the title.</summary>
     public GameDifficulty difficulty = GameDifficulty.Normal;
     public bool isShowingBossHP;
@@ -148,7 +159,11 @@ public sealed class MainGame : Behaviour
         _music = new StageMusic(this);
         _waves = new WaveDirector(this, new EnemySpawner(this), new PickupSpawner(this), _run);
         Cancel = new BulletCancel(this);
+        Progress = new ReachedProgress(() => Preferences);
     }
+
+    /// <summary>The waves and boss phases reached so far, which the practice screen offers.</summary>
+    public ReachedProgress Progress { get; }
 
     /// <summary>Turns the enemy bullets in play into score tokens when a boss phase ends.</summary>
     public BulletCancel Cancel { get; }
@@ -165,7 +180,11 @@ public sealed class MainGame : Behaviour
     public PreferencesStore Preferences
     {
         get => Settings.Store;
-        set => Settings.Store = value;
+        set
+        {
+            Settings.Store = value;
+            Progress.Reload();
+        }
     }
 
     /// <summary>The current world's instance, registered when it was created; null before that or without a world.</summary>
@@ -232,6 +251,48 @@ public sealed class MainGame : Behaviour
     /// <inheritdoc cref="ScreenFlow.StartGame"/>
     public void StartGame() => _flow.StartGame();
 
+    /// <summary>
+    /// Starts a practice game at <paramref name="spot"/>, with the difficulty chosen on the title; a phase starts
+    /// with its boss, already in that phase. Restart plays the same spot again until the title shows.
+    /// </summary>
+    public void StartPractice(PracticeSpot spot)
+    {
+        practice = spot;
+        _flow.StartGame();
+    }
+
+    /// <summary>The title is back: the next game starts from the beginning.</summary>
+    internal void EndPractice() => practice = null;
+
+    /// <summary>The stage and wave a game starts on (0-based): the practice spot, else the developer's start.</summary>
+    internal int FirstStageIndex => practice?.Stage ?? startStageIndex;
+    internal int FirstWaveIndex => practice?.Wave ?? startWaveIndex;
+
+    // The boss phase the practised wave's boss begins in; taken by the first boss that enters.
+    int _pendingFirstPhase;
+
+    internal void ArmFirstPhase() => _pendingFirstPhase = practice is { IsPhase: true } spot ? spot.Phase : 0;
+
+    internal int TakeFirstPhase()
+    {
+        int phase = _pendingFirstPhase;
+        _pendingFirstPhase = 0;
+        return phase;
+    }
+
+    /// <summary>Records the wave being played as reached, for a game that records (see <see cref="recordsProgress"/>).</summary>
+    internal void ReachCurrentWave()
+    {
+        if (recordsProgress && inGame && PlaysStageRun && currentWave >= 0) Progress.Reach(new PracticeSpot(stageIndex, currentWave));
+    }
+
+    /// <summary>The current boss began its phase <paramref name="index"/>: reached, for a game that records.</summary>
+    internal void BossPhaseBegan(Actor actor, int index)
+    {
+        if (!ReferenceEquals(actor, boss) || !recordsProgress || !inGame || !PlaysStageRun || currentWave < 0) return;
+        Progress.Reach(new PracticeSpot(stageIndex, currentWave, index));
+    }
+
     /// <inheritdoc cref="GameSettings.SetBGMVolume"/>
     public void SetBGMVolume(float value) => Settings.SetBGMVolume(value);
 
@@ -261,13 +322,13 @@ public sealed class MainGame : Behaviour
     public int GetScore() => (int)score;
 
     /// <summary>The current or last game as the leaderboard takes it.</summary>
-    public GameResult Result() => new(Name?.Value ?? "", GetScore(), postsScore, difficulty);
+    public GameResult Result() => new(Name?.Value ?? "", GetScore(), postsScore && ineligibility == ScoreIneligibility.None, difficulty, ineligibility);
 
     /// <summary>
-    /// Reads the stage a game starts on: the run's stage at <see cref="startStageIndex"/>, or the one file played
+    /// Reads the stage a game starts on: the run's stage at <see cref="FirstStageIndex"/>, or the one file played
     /// alone; a missing one keeps the previous stage.
     /// </summary>
-    public void LoadStage() => _run.Begin(startStageIndex);
+    public void LoadStage() => _run.Begin(FirstStageIndex);
 
     /// <summary>True while the game plays the run of <see cref="stageFileNames"/>, not one file alone.</summary>
     public bool PlaysStageRun => _run.IsRun;
@@ -329,4 +390,7 @@ public sealed class MainGame : Behaviour
     internal IEnumerator ShowBossHPForTests() => Banners.ShowBossHP();
 
     internal IEnumerator NextWaveForTests() => _waves.NextWave();
+
+    /// <inheritdoc cref="WaveDirector.SkipToBoss"/>
+    internal void SkipToBoss() => _waves.SkipToBoss();
 }

@@ -29,6 +29,7 @@ internal sealed class ScreenFlow
     public void GoTitle()
     {
         EndGame();
+        _game.EndPractice();
         _game.StopAllSequences();
         ClearScene();
         _game.PlaySceneMusic();
@@ -75,6 +76,9 @@ internal sealed class ScreenFlow
         game.gameingObject?.SetActive(true);
         game.score = 0f;
         game.postsScore = true;
+        game.recordsProgress = true;
+        game.ineligibility = game.practice is null ? ScoreIneligibility.None : ScoreIneligibility.Practice;
+        game.ArmFirstPhase();
         if (game.player != null) game.player.deadCallback = PlayerDeadCallback;
         game.waveCurrentDelayTime = 0f;
         game.enemyGroupCount = 0;
@@ -87,11 +91,11 @@ internal sealed class ScreenFlow
         game.BeginStage();
     }
 
-    /// <summary>The wave a game starts on: 0, or a developer's start wave within the stage's waves.</summary>
+    /// <summary>The wave a game starts on: 0, or a practice or developer's start wave within the stage's waves.</summary>
     static int FirstWave(MainGame game)
     {
         int count = game.stageDataObject?.waves?.Count ?? 0;
-        return count > 0 ? Math.Clamp(game.startWaveIndex, 0, count - 1) : 0;
+        return count > 0 ? Math.Clamp(game.FirstWaveIndex, 0, count - 1) : 0;
     }
 
     void ClearScene()
@@ -128,6 +132,8 @@ internal sealed class ScreenFlow
         game.inGame = true;
         actor.canControll = true;
         game.startTime = game.World.Time.Time;
+        if (game.practice is { IsPhase: true }) game.SkipToBoss();
+        game.ReachCurrentWave();
     }
 
     void PlayerDeadCallback(Actor actor)

@@ -150,6 +150,29 @@ internal sealed class WaveDirector
         }
         game.startTime = game.World.Time.Time;
         game.waveCurrentDelayTime = 0f;
+        game.ReachCurrentWave();
+    }
+
+    /// <summary>
+    /// Moves the wave's clock on to its boss: the groups and pickups due before the boss are passed over, and the
+    /// boss's warning begins at once. A wave without a boss is played whole.
+    /// </summary>
+    public void SkipToBoss()
+    {
+        var game = _game;
+        if (CurrentWave is not { enemies: { } groups } wave) return;
+        float bossTime = float.MaxValue;
+        for (int i = 0; i < groups.Count; i++)
+            if (groups[i] is { } group && ActorDataObject.GetActor(group.enemy)?.actor is { isBoss: true })
+                bossTime = MathF.Min(bossTime, group.time);
+        if (bossTime == float.MaxValue) return;
+        for (int i = 0; i < groups.Count; i++)
+            if (groups[i] is { } group && group.time < bossTime) group.isRespawn = true;
+        if (wave.jewelries is { } pickups)
+            for (int i = 0; i < pickups.Count; i++)
+                if (pickups[i] is { } pickup && pickup.time < bossTime) pickup.isRespawn = true;
+        game.waveCurrentDelayTime = MathF.Max(game.waveCurrentDelayTime, wave.delay);
+        game.startTime -= bossTime;
     }
 
     static void ClearRespawnMarks(List<StageDataObject.Wave> waves)

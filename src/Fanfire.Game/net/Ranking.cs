@@ -15,7 +15,7 @@ namespace Fanfire.Game.Net;
 /// The leaderboard view of the game-over screen. The game controller hands it the finished game's
 /// <see cref="result"/> before the screen shows; every activation then uploads that name and score to the
 /// leaderboard class of a Parse Server and shows the best eight entries in the grid, in the server's order; a game
-/// that posts no score (<see cref="GameResult.PostsScore"/>) only shows them, and without a result it does nothing.
+/// that posts no score (<see cref="GameResult.Uploads"/>) only shows them, and without a result it does nothing.
 /// The class is the board of the difficulty played (<see cref="RankingBoards"/>), named in <see cref="boardTitle"/>.
 /// The grid stays hidden unless a full top eight arrives; failures are only logged.
 /// <para>
@@ -62,7 +62,7 @@ public sealed partial class Ranking : Behaviour
         difficulty = game.Difficulty;
         if (boardTitle != null) boardTitle.Text = BoardTitle(difficulty);
         // A game nobody played (the attract demo) shows the board without adding to it.
-        StartSequence(game.PostsScore ? UploadScore(game.Name, game.Score) : ShowBoard());
+        StartSequence(game.Uploads ? UploadScore(game.Name, game.Score) : ShowBoard());
     }
 
     protected override void OnDeactivated()

@@ -68,7 +68,16 @@ public class GamepadTests
         using var m = new MenuScene(storedName: "Ada");
         var game = m.Game;
 
-        // Title → settings: D-pad down to the SETTINGS row, A.
+        // Title → practice and back: D-pad down to PRACTICE, A, its first row, B.
+        m.TapButton(GamepadButton.DPadDown);
+        Assert.Equal("Practice", m.Focused);
+        m.TapButton(GamepadButton.A);
+        Assert.Equal("Practice Row 1", m.Focused);
+        m.TapButton(GamepadButton.B);
+        Assert.True(game.titleObject!.ActiveInHierarchy);
+
+        // Title → settings: D-pad down past PRACTICE to the SETTINGS row, A.
+        m.TapButton(GamepadButton.DPadDown);
         m.TapButton(GamepadButton.DPadDown);
         Assert.Equal("Settings", m.Focused);
         m.TapButton(GamepadButton.A);
@@ -82,6 +91,7 @@ public class GamepadTests
         Assert.True(game.titleObject!.ActiveInHierarchy);
 
         // Title → avatar with the stick, and back with B.
+        m.FlickStick(0f, 1f);
         m.FlickStick(0f, 1f);
         m.FlickStick(1f, 0f);
         Assert.Equal("Avatar", m.Focused);

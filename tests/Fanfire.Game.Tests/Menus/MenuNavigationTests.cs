@@ -5,18 +5,21 @@ namespace Fanfire.Game.Tests.Menus;
 public class MenuNavigationTests
 {
     [Theory]
-    // The title: the name field, the difficulty row, START, the SETTINGS / AVATAR row, QUIT.
+    // The title: the name field, the difficulty row, START, PRACTICE, the SETTINGS / AVATAR row, QUIT.
     [InlineData(MenuScene.Title, "Name Field", Key.Down, "Difficulty NORMAL")]
     [InlineData(MenuScene.Title, "Difficulty NORMAL", Key.Up, "Name Field")]
     [InlineData(MenuScene.Title, "Difficulty EASY", Key.Right, "Difficulty NORMAL")]
     [InlineData(MenuScene.Title, "Difficulty EXTREME", Key.Left, "Difficulty HARD")]
     [InlineData(MenuScene.Title, "Difficulty EXTREME", Key.Down, "Start")]
     [InlineData(MenuScene.Title, "Start", Key.Up, "Difficulty NORMAL")]
-    [InlineData(MenuScene.Title, "Start", Key.Down, "Settings")] // it jumped over the row to QUIT
+    [InlineData(MenuScene.Title, "Start", Key.Down, "Practice")]
+    [InlineData(MenuScene.Title, "Practice", Key.Up, "Start")]
+    [InlineData(MenuScene.Title, "Practice", Key.Down, "Settings")] // it jumped over the row to QUIT
     [InlineData(MenuScene.Title, "Start", Key.Right, "Start")] // it reached past START's edge to EXTREME
     [InlineData(MenuScene.Title, "Settings", Key.Right, "Avatar")]
     [InlineData(MenuScene.Title, "Avatar", Key.Left, "Settings")]
-    [InlineData(MenuScene.Title, "Settings", Key.Up, "Start")]
+    [InlineData(MenuScene.Title, "Settings", Key.Up, "Practice")]
+    [InlineData(MenuScene.Title, "Avatar", Key.Up, "Practice")]
     [InlineData(MenuScene.Title, "Avatar", Key.Down, "Quit")]
     [InlineData(MenuScene.Title, "Quit", Key.Up, "Settings")]
     [InlineData(MenuScene.Title, "Quit", Key.Down, "Quit")]
@@ -49,6 +52,11 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Settings, "Back", Key.Up, "Flashes Off")]
     [InlineData(MenuScene.Settings, "Screen Effects", Key.Up, "VSync")]
     [InlineData(MenuScene.Settings, "Right Hand", Key.Up, "Sensitivity")]
+    // Practice: the stage tabs above one column of rows, BACK below.
+    [InlineData(MenuScene.Practice, "Practice Stage 1", Key.Down, "Practice Row 1")]
+    [InlineData(MenuScene.Practice, "Practice Row 1", Key.Up, "Practice Stage 1")]
+    [InlineData(MenuScene.Practice, "Practice Row 1", Key.Down, "Practice Back")]
+    [InlineData(MenuScene.Practice, "Practice Back", Key.Up, "Practice Row 1")]
     // The avatar screen: one column.
     [InlineData(MenuScene.Avatar, "Avatar Roll", Key.Down, "Avatar Skin")]
     [InlineData(MenuScene.Avatar, "Avatar Skin", Key.Down, "Avatar Hair")]
@@ -86,6 +94,7 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Title, "Ada", "Start")]
     [InlineData(MenuScene.Settings, "Ada", "Music")]
     [InlineData(MenuScene.Avatar, "Ada", "Avatar Roll")]
+    [InlineData(MenuScene.Practice, "Ada", "Practice Row 1")]
     [InlineData(MenuScene.Pause, "Ada", "Resume")]
     [InlineData(MenuScene.GameOver, "Ada", "Restart")]
     [InlineData(MenuScene.QuitQuestion, "Ada", "Quit Yes")]
@@ -120,6 +129,7 @@ public class MenuNavigationTests
     public void Leaving_a_menu_for_the_next_gives_the_next_its_own_default_focus()
     {
         using var menus = new MenuScene(storedName: "Ada");
+        menus.TapKey(Key.Down);
         menus.TapKey(Key.Down);
         Assert.Equal("Settings", menus.Focused);
         menus.TapKey(Key.Enter);

@@ -14,7 +14,7 @@ namespace Fanfire.Game.Tests.Menus;
 /// </summary>
 public sealed class MenuScene : IDisposable
 {
-    public const string Title = "title", Settings = "settings", Avatar = "avatar", Pause = "pause", GameOver = "game over",
+    public const string Title = "title", Settings = "settings", Avatar = "avatar", Practice = "practice", Pause = "pause", GameOver = "game over",
         QuitQuestion = "quit question";
 
     readonly GameSceneFixture _fixture = new(build: false);
@@ -47,7 +47,8 @@ public sealed class MenuScene : IDisposable
                 break;
             case Settings:
             case Avatar:
-                Click(Game.titleObject!, screen == Settings ? "Settings" : "Avatar");
+            case Practice:
+                Click(Game.titleObject!, screen switch { Settings => "Settings", Avatar => "Avatar", _ => "Practice" });
                 break;
             case QuitQuestion:
                 Click(Game.titleObject!, "Quit");
