@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Combat;
 using Fanfire.Game.GameFlow;
@@ -21,6 +22,9 @@ public sealed class GameRecord
     public long playerShots;
     public long enemyShots;
     public double gameTime;
+
+    /// <summary>How far the player moved over the field, in world units: shows a person steered, not only fired.</summary>
+    public double playerTravel;
 
     /// <summary>The difficulty the game was played on, as the title shows it ("NORMAL").</summary>
     public string difficulty = GameDifficulty.Normal.ShownName();
@@ -48,6 +52,7 @@ public sealed class GameRecorder : WorldSystem
     PowerUpCounter? _pickups;
     int _pickupBase;
     long _playerShotBase, _enemyShotBase;
+    Vector3 _lastPosition;
 
     public MainGame? Game { get; set; }
 
@@ -81,6 +86,7 @@ public sealed class GameRecorder : WorldSystem
             var shots = ShotTally.Of(World);
             _playerShotBase = shots.PlayerShots;
             _enemyShotBase = shots.EnemyShots;
+            _lastPosition = player.Transform.Position;
         }
         if (_current is { } record && (inGame || _wasInGame))
         {
@@ -97,6 +103,9 @@ public sealed class GameRecorder : WorldSystem
             record.enemyShots = tally.EnemyShots - _enemyShotBase;
             if (player.IsBombing && !_wasBombing) record.bombs++;
             record.gameTime = Math.Round(World.Time.TimeAsDouble - _startedAt, 4);
+            var position = player.Transform.Position;
+            record.playerTravel += Vector3.Distance(position, _lastPosition);
+            _lastPosition = position;
             if (!inGame)
             {
                 // The drain takes the last sliver of a budget; a hit takes a healthy one in one go.

@@ -57,6 +57,7 @@ public static class RunSummary
                 ["playerShots"] = g.playerShots,
                 ["enemyShots"] = g.enemyShots,
                 ["gameTime"] = Finite(g.gameTime),
+                ["playerTravel"] = Finite(Math.Round(g.playerTravel, 2)),
                 ["deathCause"] = g.deathCause,
             }).ToList();
             summary["maxBulletsAlive"] = recorder.MaxBulletsAlive;

@@ -15,16 +15,7 @@ public static class Display
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ||
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
 
-    public static string? FindXvfbRun()
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            string candidate = Path.Combine(dir, XvfbRun);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    public static string? FindXvfbRun() => Tool.Find(XvfbRun);
 
     /// <summary>Runs the game with a display to its end, or skips the test with a plain explanation.</summary>
     public static Executable.Result RunWithDisplay(IEnumerable<string> args, TimeSpan? timeout = null)
