@@ -63,10 +63,10 @@ public static class CommandLineOptionTable
             static (o, _) => { o.ShowHelp = true; return null; }),
         new("--autostart", null, "skip the title screen: start a game at once",
             static (o, _) => { o.AutoStart = true; return null; }),
-        new("--screen", "NAME", "open a screen from the title at once: settings or avatar",
+        new("--screen", "NAME", "open a screen from the title at once: settings, controls or avatar",
             static (o, v) =>
             {
-                if (v is not ("avatar" or "settings")) return $"--screen knows 'settings' and 'avatar', got '{v}'";
+                if (v is not ("avatar" or "settings" or "controls")) return $"--screen knows 'settings', 'controls' and 'avatar', got '{v}'";
                 o.OpenScreen = v;
                 return null;
             }),

@@ -14,8 +14,8 @@ namespace Fanfire.Game.Tests.Menus;
 /// </summary>
 public sealed class MenuScene : IDisposable
 {
-    public const string Title = "title", Settings = "settings", Avatar = "avatar", Pause = "pause", GameOver = "game over",
-        QuitQuestion = "quit question";
+    public const string Title = "title", Settings = "settings", Controls = "controls", Avatar = "avatar", Pause = "pause",
+        GameOver = "game over", QuitQuestion = "quit question";
 
     readonly GameSceneFixture _fixture = new(build: false);
 
@@ -48,6 +48,10 @@ public sealed class MenuScene : IDisposable
             case Settings:
             case Avatar:
                 Click(Game.titleObject!, screen == Settings ? "Settings" : "Avatar");
+                break;
+            case Controls:
+                Click(Game.titleObject!, "Settings");
+                Click(Game.settingObject!, "Controls");
                 break;
             case QuitQuestion:
                 Click(Game.titleObject!, "Quit");
@@ -122,7 +126,7 @@ public sealed class MenuScene : IDisposable
 
     UIControl? FindAnywhere(string name)
     {
-        foreach (var root in new[] { "UI Root", "Settings UI", "Pause UI" })
+        foreach (var root in new[] { "UI Root", "Settings UI", "Controls UI", "Pause UI" })
             if (World.Find(root) is { } ui && Find(ui, name) is { } found) return found;
         return null;
     }
