@@ -1,5 +1,6 @@
 using Fanfire.Content.Scene;
 using Fanfire.Engine.Input;
+using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.UI;
 using Fanfire.Game.GameFlow;
@@ -30,6 +31,7 @@ public sealed class MenuScene : IDisposable
     public MainGame Game => Parts.Game;
     public World World => _fixture.World;
     public ScriptedInputSource Input => _fixture.Input;
+    public PreferencesStore Store => _fixture.Store;
     public UISystem UI => World.GetSystem<UISystem>();
     public int Quits { get; private set; }
 
