@@ -37,10 +37,10 @@ internal static class ControlsScreen
 
         var hint = UiKit.Label(world, panel, "Controls Hint",
             "Enter change · Delete clear · Esc back   Arrows, Enter and Esc always work in menus; Esc always pauses",
-            16, 0f, -150f, 980);
+            16, 0f, -160f, 980);
         hint.Color = UiKit.Soft;
-        // Kept free for the gamepad panel: the pad's name on a label at y -195 and the stick dead-zone slider at
-        // y -235, both centred, as wide as the settings' sliders.
+        // Kept free for the gamepad panel: the pad's name on a label at y -205 and the stick dead-zone slider at
+        // y -245, both centred, as wide as the settings' sliders.
 
         UiKit.Button(world, panel, "Reset Controls", "RESET TO DEFAULTS", 300, 40, -150f, -300f, editor.ResetAll);
         var back = UiKit.Button(world, panel, "Controls Back", "BACK", 260, 40, 150f, -300f, game.ControlsMenu.Back);
@@ -88,8 +88,8 @@ internal static class ControlsScreen
     {
         var prompt = UiKit.Node(world, "Controls Prompt", screen, active: false);
         UiKit.Box(world, prompt, "Controls Prompt Blocker", 1280, 720, 0f, 0f, new Engine.Rendering.Color(0f, 0f, 0f, 0f), 6).BlocksPointer = true;
-        UiKit.Box(world, prompt, "Controls Prompt Box", 980, 44, 0f, -150f, UiKit.Track, 7);
-        text = UiKit.Label(world, prompt, "Controls Prompt Text", "", 20, 0f, -150f, 960, depth: 8);
+        UiKit.Box(world, prompt, "Controls Prompt Box", 980, 44, 0f, -160f, UiKit.Track, 7);
+        text = UiKit.Label(world, prompt, "Controls Prompt Text", "", 20, 0f, -160f, 960, depth: 8);
         text.Color = UiKit.Accent;
         prompt.AddComponent<UIScreen>().Priority = 20;
         return prompt;

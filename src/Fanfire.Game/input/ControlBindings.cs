@@ -25,6 +25,9 @@ public sealed class ControlBindings
 
     public ControlBindings() => ResetAll();
 
+    /// <summary>Told after any action's keys or buttons change, so what names them (the HUD's captions) can follow.</summary>
+    public event Action? Changed;
+
     /// <summary>Replaces the keys and buttons of one action; the arrays are copied.</summary>
     /// <exception cref="ArgumentException">more than <see cref="Slots"/> keys or buttons, or <see cref="Key.None"/></exception>
     public void Bind(PlayerActions action, ReadOnlySpan<Key> keys, ReadOnlySpan<GamepadButton> buttons)
@@ -34,6 +37,7 @@ public sealed class ControlBindings
         int index = IndexOf(action);
         _keys[index] = keys.ToArray();
         _buttons[index] = buttons.ToArray();
+        Changed?.Invoke();
     }
 
     public ReadOnlySpan<Key> KeysFor(PlayerActions action) => _keys[IndexOf(action)];
@@ -59,6 +63,7 @@ public sealed class ControlBindings
     {
         int index = IndexOf(action);
         _keys[index] = Place(_keys[index], slot, key == Key.None ? null : key);
+        Changed?.Invoke();
     }
 
     /// <summary>Puts a button in one slot of an action (null empties it); the action's other slot gives it up.</summary>
@@ -66,6 +71,7 @@ public sealed class ControlBindings
     {
         int index = IndexOf(action);
         _buttons[index] = Place(_buttons[index], slot, button);
+        Changed?.Invoke();
     }
 
     /// <summary>The game's own controls for one action.</summary>

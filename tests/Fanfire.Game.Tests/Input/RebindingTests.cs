@@ -37,6 +37,8 @@ public class RebindingTests
         Assert.Equal("Z", m.Control("Fire Key 1").SceneObject.GetComponentInChildren<UILabel>()!.Text);
         Assert.Equal("Fire Key 1", m.Focused);
         Assert.Equal("Z | A", m.Store.GetString(BindingsSetting.KeyOf(PlayerActions.Fire)));
+        Assert.Equal("SHOOT (Z)", m.World.Find("UI Root")!.GetComponentsInChildren<UILabel>(includeInactive: true)
+            .Single(l => l.SceneObject.Name == "Shoot Label").Text);
         m.TapKey(Key.Escape);
         m.TapKey(Key.Escape);
         m.StartAndPlay();
