@@ -7,6 +7,7 @@ using Fanfire.Engine.Timing;
 using Fanfire.Engine.UI;
 using Fanfire.Game.Combat;
 using Fanfire.Game.GameFlow;
+using Fanfire.Game.Input;
 using Fanfire.Game.Net;
 
 namespace Fanfire.Content.Scene;
@@ -71,6 +72,8 @@ public static class GameSceneBuilder
         pause.Game = game;
         world.GetSystem<GamepadLossPause>().Pause = pause;
         game.settingObject = SettingsScreen.Build(world, game, pause);
+        BindingsSetting.Load(store, field.Player.Controls.Devices.Bindings);
+        ControlsScreen.Build(world, game);
 
         var overlay = PauseOverlay.Build(world, pause);
         EffectLayers.Build(world, game, overlay, store);

@@ -1,3 +1,4 @@
+using Fanfire.Engine.Input;
 using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.UI;
@@ -5,6 +6,7 @@ using Fanfire.Game.Display;
 using Fanfire.Game.Actors;
 using Fanfire.Game.Fx;
 using Fanfire.Game.GameFlow;
+using Fanfire.Game.Input;
 
 namespace Fanfire.Content.Scene;
 
@@ -60,7 +62,8 @@ internal static class HudScreen
         // The button asks for the bomb in the player's command, where Space and the gamepad's B ask for it too.
         var bombControl = hud.AddComponent<BombControl>();
         player.Controls.Add(bombControl);
-        UiKit.Button(world, right, "Bomb Button", "BOMB (SPACE)", 150, 40, 0f, 14f, bombControl.Press).SceneObject.Name = "Bomb Button";
+        var bombButton = UiKit.Button(world, right, "Bomb Button", "BOMB (SPACE)", 150, 40, 0f, 14f, bombControl.Press);
+        var bombCaption = bombButton.SceneObject.GetComponentInChildren<UILabel>(includeInactive: true)!;
 
         var boss = UiKit.Bar<UIProgressBar>(world, hud, "Boss HP", 560, 16, 0f, 338f, UiKit.Danger);
         UiKit.Label(world, boss.SceneObject, "Boss Caption", "BOSS", 18, -250f, -18f, 80, UITextAlignment.Left);
@@ -97,6 +100,22 @@ internal static class HudScreen
         shooting.eventListener = UIEventListener.Get(shoot.SceneObject);
         shooting.target = player;
         player.Controls.Add(shooting);
+
+        // The captions name the first bound key, and follow the controls screen.
+        var bindings = player.Controls.Devices.Bindings;
+        void NameKeys()
+        {
+            bombCaption.Text = KeyCaption("BOMB", bindings, PlayerActions.Bomb);
+            shootCaption.Text = KeyCaption("SHOOT", bindings, PlayerActions.Fire);
+        }
+        bindings.Changed += NameKeys;
+        NameKeys();
+    }
+
+    static string KeyCaption(string what, ControlBindings bindings, PlayerActions action)
+    {
+        var key = bindings.KeyAt(action, 0);
+        return key == Key.None ? what : $"{what} ({BindingNames.Of(key).ToUpperInvariant()})";
     }
 
     static SceneObject SidePanel(World world, SceneObject hud, string name, float x)

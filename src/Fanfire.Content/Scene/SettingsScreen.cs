@@ -10,7 +10,7 @@ namespace Fanfire.Content.Scene;
 
 /// <summary>
 /// The settings: music, effects and joystick sensitivity sliders, the hand layout, the frame rate and vsync, the screen effects
-/// and smooth edges switches, the screen shake and flashes levels, the gamepad's name and stick dead zone, and Back (to the title, or to the pause menu when opened from it); every change persists at once and applies at once, except smooth edges,
+/// and smooth edges switches, the screen shake and flashes levels, Controls (the controls screen in their place), and Back (to the title, or to the pause menu when opened from it); every change persists at once and applies at once, except smooth edges,
 /// which the window takes when it opens.
 /// </summary>
 internal static class SettingsScreen
@@ -24,11 +24,7 @@ internal static class SettingsScreen
 
     public static SceneObject Build(World world, MainGame game, GamePause pause)
     {
-        var rootObject = world.CreateObject("Settings UI");
-        rootObject.AddComponent<UIRoot>().Depth = RootDepth;
-        var screen = UiKit.Node(world, "Settings", rootObject, active: false);
-        UiKit.Box(world, screen, "Settings Dim", 1280, 720, 0f, 0f, UiKit.Dim, 0).BlocksPointer = true;
-        var panel = UiKit.Box(world, screen, "Settings Panel", 560, 716, 0f, 0f, UiKit.Panel, 1).SceneObject;
+        var screen = UiKit.MenuScreen(world, "Settings", RootDepth, 560, 716, out var panel);
         UiKit.Label(world, panel, "Settings Title", "SETTINGS", 44, 0f, 298f, 500).Color = UiKit.Accent;
 
         UiKit.Label(world, panel, "Music Caption", "Music", 22, -100f, 228f, 300, UITextAlignment.Left);
@@ -43,13 +39,27 @@ internal static class SettingsScreen
         game.rightToggle = UiKit.Toggle(world, panel, "Right Hand", "Right", 40f, -20f, HandGroup, on => { if (on) game.SetRightHandUI(true); });
 
         DisplayControls(world, panel, game.Preferences);
-        // The panel is full: the gamepad's part stands in a box of its own beside its bottom.
-        var gamepadBox = UiKit.Box(world, screen, "Gamepad Box", 340, 140, 460f, -280f, UiKit.Panel, 1).SceneObject;
-        GamepadPanel.Build(world, gamepadBox, 0f, game.Preferences);
 
-        var back = UiKit.Button(world, panel, "Back", "BACK", 260, 34, 0f, -340f, () => Back(game, pause));
+        bool backFromControls = false;
+        var controls = UiKit.Button(world, panel, "Controls", "CONTROLS", 240, 34, -135f, -340f, () =>
+        {
+            screen.SetActive(false);
+            game.ControlsMenu.Open(() =>
+            {
+                backFromControls = true;
+                screen.SetActive(true);
+            });
+        });
+        var back = UiKit.Button(world, panel, "Back", "BACK", 240, 34, 135f, -340f, () => Back(game, pause));
         var nav = screen.AddComponent<UIScreen>();
         nav.DefaultSelection = game.bgmSlider;
+        // Back from the controls, the focus is on CONTROLS again; any other time the settings open at the top.
+        nav.ChooseDefault = () =>
+        {
+            bool returning = backFromControls;
+            backFromControls = false;
+            return returning ? controls : null;
+        };
         nav.CancelButton = back;
         return screen;
     }

@@ -24,12 +24,28 @@ internal static class UiKit
     public static readonly Color Hp = new(0.3f, 0.95f, 0.6f, 1f);
     public static readonly Color Bomb = new(1f, 0.3f, 0.65f, 1f);
     public static readonly Color Danger = new(1f, 0.2f, 0.25f, 1f);
+    /// <summary>Something the player may want to look at twice, such as a key bound to two actions.</summary>
+    public static readonly Color Warning = new(1f, 0.5f, 0.12f, 1f);
 
     public static SceneObject Node(World world, string name, SceneObject parent, float x = 0f, float y = 0f, bool active = true)
     {
         var obj = world.CreateObject(name, active, parent.Transform);
         obj.Transform.LocalPosition = new Vector3(x, y, 0f);
         return obj;
+    }
+
+    /// <summary>
+    /// A menu screen over the game on a UI root of its own at <paramref name="depth"/>: named "&lt;name&gt; UI", the screen
+    /// node "&lt;name&gt;" (inactive), a dim over the whole window that keeps the pointer from what is under it, and a panel.
+    /// </summary>
+    public static SceneObject MenuScreen(World world, string name, int depth, int panelWidth, int panelHeight, out SceneObject panel)
+    {
+        var rootObject = world.CreateObject(name + " UI");
+        rootObject.AddComponent<UIRoot>().Depth = depth;
+        var screen = Node(world, name, rootObject, active: false);
+        Box(world, screen, name + " Dim", 1280, 720, 0f, 0f, Dim, 0).BlocksPointer = true;
+        panel = Box(world, screen, name + " Panel", panelWidth, panelHeight, 0f, 0f, Panel, 1).SceneObject;
+        return screen;
     }
 
     public static T Widget<T>(World world, SceneObject parent, string name, int width, int height, float x, float y, int depth = 1)

@@ -83,7 +83,7 @@ public sealed class FanfireScene : IGameScene
             world.CreateObject("Bullet Showcase").AddComponent(new BulletShowcase { Game = parts.Game, Kinds = BulletTemplates.EnemyKinds });
         if (context.Options.AutoStart) world.CreateObject("Auto Start").AddComponent(new AutoStart { Game = parts.Game });
         if (context.Options.OpenScreen is { } screen)
-            world.CreateObject("Open Screen").AddComponent(new OpenTitleScreen { Game = parts.Game, ButtonName = TitleButtonFor(screen) });
+            world.CreateObject("Open Screen").AddComponent(new OpenTitleScreen { Game = parts.Game, ButtonNames = TitleButtonsFor(screen) });
         if (context.Options.PlayerName is { } name)
             world.CreateObject("Command Line Name").AddComponent(new CommandLineName { Game = parts.Game, PlayerName = name });
     }
@@ -110,12 +110,13 @@ public sealed class FanfireScene : IGameScene
             with { FramesKept = recorder.FramesKept };
     }
 
-    /// <summary>The title button that opens a screen named on the command line.</summary>
-    static string TitleButtonFor(string screen) => screen switch
+    /// <summary>The buttons, the title's first, that open a screen named on the command line.</summary>
+    static string[] TitleButtonsFor(string screen) => screen switch
     {
-        "avatar" => "Avatar",
-        "settings" => "Settings",
-        "practice" => "Practice",
-        _ => screen,
+        "avatar" => ["Avatar"],
+        "settings" => ["Settings"],
+        "controls" => ["Settings", "Controls"],
+        "practice" => ["Practice"],
+        _ => [screen],
     };
 }

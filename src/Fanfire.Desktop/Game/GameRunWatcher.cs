@@ -43,6 +43,7 @@ public sealed class GameRunWatcher : WorldSystem
             if (g.gameOverObject is { ActiveInHierarchy: true }) return "gameover";
             if (g.inGame) return "running";
             if (g.gameingObject is { ActiveInHierarchy: true }) return "entry";
+            if (g.ControlsMenu.IsOpen) return "controls";
             if (g.settingObject is { ActiveInHierarchy: true }) return "settings";
             if (g.titleObject is { ActiveInHierarchy: true }) return "title";
             return "none";

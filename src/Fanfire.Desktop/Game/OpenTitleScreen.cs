@@ -5,32 +5,43 @@ using Fanfire.Game.GameFlow;
 
 namespace Fanfire.Desktop.Game;
 
-/// <summary>Opens a screen as if its title button were clicked, once the controller has shown the title.</summary>
+/// <summary>
+/// Opens a screen as if its buttons were clicked, once the controller has shown the title: the title's button, then
+/// (for a screen reached through the settings) the settings' button, one a frame.
+/// </summary>
 public sealed class OpenTitleScreen : Behaviour
 {
-    bool _done;
+    int _clicked;
 
     public MainGame? Game { get; set; }
 
-    /// <summary>The object name of the title's button to click.</summary>
-    public string ButtonName { get; set; } = "";
+    /// <summary>The object names of the buttons to click, in order: the title's first.</summary>
+    public string[] ButtonNames { get; set; } = [];
 
     protected override void OnFrame()
     {
         base.OnFrame();
-        if (_done) return;
-        _done = true;
-        var button = Find(Game?.titleObject?.Transform);
-        if (button is null) Log.Problem($"The title has no \"{ButtonName}\" button; it stays on the title.");
-        else button.Click();
+        if (_clicked >= ButtonNames.Length) return;
+        string name = ButtonNames[_clicked++];
+        var from = _clicked == 1 ? Game?.titleObject : Game?.settingObject;
+        var button = Find(from?.Transform, name);
+        if (button is null)
+        {
+            Log.Problem($"The screen has no \"{name}\" button; it stays where it is.");
+            _clicked = ButtonNames.Length;
+        }
+        else
+        {
+            button.Click();
+        }
     }
 
-    UIButton? Find(Transform? t)
+    static UIButton? Find(Transform? t, string name)
     {
         if (t is null) return null;
-        if (t.SceneObject.Name == ButtonName && t.SceneObject.GetComponent<UIButton>() is { } button) return button;
+        if (t.SceneObject.Name == name && t.SceneObject.GetComponent<UIButton>() is { } button) return button;
         for (int i = 0; i < t.ChildCount; i++)
-            if (Find(t.GetChild(i)) is { } found) return found;
+            if (Find(t.GetChild(i), name) is { } found) return found;
         return null;
     }
 }

@@ -63,10 +63,10 @@ public static class CommandLineOptionTable
             static (o, _) => { o.ShowHelp = true; return null; }),
         new("--autostart", null, "skip the title screen: start a game at once",
             static (o, _) => { o.AutoStart = true; return null; }),
-        new("--screen", "NAME", "open a screen from the title at once: settings, avatar or practice",
+        new("--screen", "NAME", "open a screen from the title at once: settings, controls, avatar or practice",
             static (o, v) =>
             {
-                if (v is not ("avatar" or "settings" or "practice")) return $"--screen knows 'settings', 'avatar' and 'practice', got '{v}'";
+                if (v is not ("avatar" or "settings" or "controls" or "practice")) return $"--screen knows 'settings', 'controls', 'avatar' and 'practice', got '{v}'";
                 o.OpenScreen = v;
                 return null;
             }),

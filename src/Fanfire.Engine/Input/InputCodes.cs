@@ -10,6 +10,12 @@ public enum Key
     Q, W, A, S, D, E, R, Z, X, C,
     F1, F3, F11, F12,
     LeftShift, RightShift, LeftControl, RightControl,
+    // The rest of the keyboard a player may bind an action to (WASD, Z/X and the like).
+    B, F, G, H, I, J, K, L, M, N, O, P, T, U, V, Y,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F2, F4, F5, F6, F7, F8, F9, F10,
+    LeftAlt, RightAlt, Insert, PageUp, PageDown, CapsLock,
+    Comma, Period, Slash, Semicolon, Apostrophe, Minus, Equal, LeftBracket, RightBracket, Backslash, Grave,
     Count,
 }
 

@@ -5,8 +5,8 @@ namespace Fanfire.Game.GameFlow;
 /// <summary>
 /// Pauses a game in progress: the player's pause command (Escape, the gamepad Start button) or <see cref="Pause"/> (the window losing focus)
 /// stop game time, physics, every game sequence and the score through <see cref="World.Paused"/>, and show the
-/// menu, whose controls call <see cref="Resume"/>, <see cref="Restart"/>, <see cref="OpenSettings"/> and
-/// <see cref="QuitToTitle"/>. The time scale is never touched, so a bomb's slow motion carries on after the pause.
+/// menu, whose controls call <see cref="Resume"/>, <see cref="Restart"/>, <see cref="OpenSettings"/>,
+/// <see cref="OpenControls"/> and <see cref="QuitToTitle"/>. The time scale is never touched, so a bomb's slow motion carries on after the pause.
 /// It runs after the UI pass, so the Escape that clicked Resume (or left the settings) does not act again in the
 /// same frame.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed class GamePause : WorldSystem
 
     public MainGame? Game { get; set; }
 
-    /// <summary>Shown while paused, except while the settings are open over it.</summary>
+    /// <summary>Shown while paused, except while the settings or the controls are open over it.</summary>
     public SceneObject? Overlay { get; set; }
 
     public bool IsPaused => World.Paused;
@@ -26,8 +26,14 @@ public sealed class GamePause : WorldSystem
     /// <summary>The settings screen is open over the paused game; the game stays paused until the menu resumes it.</summary>
     public bool IsInSettings { get; private set; }
 
+    /// <summary>The controls screen is open over the paused game, opened from the menu.</summary>
+    public bool IsInControls { get; private set; }
+
     /// <summary>The menu shows again after the settings, rather than for a new pause: the focus goes back to Settings.</summary>
     public bool ReturnsFromSettings { get; private set; }
+
+    /// <summary>The menu shows again after the controls: the focus goes back to Controls.</summary>
+    public bool ReturnsFromControls { get; private set; }
 
     /// <summary>A game can be paused from the entry walk until the game-over screen shows.</summary>
     public bool CanPause =>
@@ -40,6 +46,7 @@ public sealed class GamePause : WorldSystem
         if (World.Paused || !CanPause) return;
         World.Paused = true;
         ReturnsFromSettings = false;
+        ReturnsFromControls = false;
         Overlay?.SetActive(true);
     }
 
@@ -47,6 +54,8 @@ public sealed class GamePause : WorldSystem
     {
         if (!World.Paused) return;
         CloseSettingsScreen();
+        IsInControls = false;
+        Game?.ControlsMenu.Close();
         World.Paused = false;
         Overlay?.SetActive(false);
         _menuFrame = World.Time.FrameCount;
@@ -73,7 +82,7 @@ public sealed class GamePause : WorldSystem
     /// <summary>Opens the settings over the paused game, in place of the menu.</summary>
     public void OpenSettings()
     {
-        if (!World.Paused || IsInSettings || Game is null) return;
+        if (!World.Paused || IsInSettings || IsInControls || Game is null) return;
         IsInSettings = true;
         Overlay?.SetActive(false);
         Game.ShowSettings();
@@ -84,7 +93,29 @@ public sealed class GamePause : WorldSystem
     {
         if (!IsInSettings) return;
         CloseSettingsScreen();
-        ReturnsFromSettings = true;
+        ShowMenuAgain(fromSettings: true);
+    }
+
+    /// <summary>Opens the controls over the paused game, in place of the menu; their Back returns to the menu.</summary>
+    public void OpenControls()
+    {
+        if (!World.Paused || IsInSettings || IsInControls || Game is null) return;
+        IsInControls = true;
+        Overlay?.SetActive(false);
+        Game.ControlsMenu.Open(CloseControls);
+    }
+
+    void CloseControls()
+    {
+        if (!IsInControls) return;
+        IsInControls = false;
+        ShowMenuAgain(fromSettings: false);
+    }
+
+    void ShowMenuAgain(bool fromSettings)
+    {
+        ReturnsFromSettings = fromSettings;
+        ReturnsFromControls = !fromSettings;
         Overlay?.SetActive(true);
         _menuFrame = World.Time.FrameCount;
     }
@@ -105,8 +136,8 @@ public sealed class GamePause : WorldSystem
             // The game ended under the menu (quit through another path): nothing is left to resume into.
             if (!CanPause) Resume();
             // Escape has already clicked the menu's Resume by now; what is left to resume on is Start. In the
-            // settings, Start does nothing: B and Escape leave them through Back.
-            else if (!IsInSettings && PauseAsked()) Resume();
+            // settings and the controls, Start does nothing: B and Escape leave them through Back.
+            else if (!IsInSettings && !IsInControls && PauseAsked()) Resume();
             return;
         }
         if (CanPause && PauseAsked()) Pause();

@@ -168,6 +168,9 @@ public sealed class MainGame : Behaviour
     /// <summary>Turns the enemy bullets in play into score tokens when a boss phase ends.</summary>
     public BulletCancel Cancel { get; }
 
+    /// <summary>The controls screen, opened from the settings and from the pause menu.</summary>
+    public ControlsMenu ControlsMenu { get; } = new();
+
     /// <summary>The four settings and the store they live in.</summary>
     public GameSettings Settings { get; }
 

@@ -108,6 +108,7 @@ internal sealed class ScreenFlow
         game.warningObject?.SetActive(false);
         game.gameingObject?.SetActive(false);
         game.settingObject?.SetActive(false);
+        game.ControlsMenu.Close();
         game.boss = null;
         PoolingManager.GetInstance().ReleaseObjectAll();
     }

@@ -7,6 +7,9 @@ namespace Fanfire.Game.Input;
 /// The person's keyboard and gamepad: the bound keys and buttons as actions, and the gamepad's left stick as a
 /// direction. The input source reports the stick's y positive downwards, as pads do; here up is positive, so
 /// pushing the stick forward moves the player up the screen.
+/// <para>
+/// Escape pauses whatever the bindings say, as it leaves every menu: no binding can take the way out of a game.
+/// </para>
 /// </summary>
 public sealed class KeyboardAndGamepad : IPlayerCommandSource
 {
@@ -26,6 +29,7 @@ public sealed class KeyboardAndGamepad : IPlayerCommandSource
             if (AnyKey(devices, Bindings.KeysFor(action), onPress) || AnyButton(devices, Bindings.ButtonsFor(action), onPress))
                 actions |= action;
         }
+        if (devices.WasKeyPressed(Key.Escape)) actions |= PlayerActions.Pause;
         var stick = new Vector2(devices.GetGamepadAxis(GamepadAxis.LeftX), -devices.GetGamepadAxis(GamepadAxis.LeftY));
         return new PlayerCommand(stick, Vector2.Zero, actions);
     }

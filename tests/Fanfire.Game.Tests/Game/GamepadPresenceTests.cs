@@ -5,7 +5,7 @@ namespace Fanfire.Game.Tests.Game;
 public class GamepadPresenceTests
 {
     static UILabel NameLabel(GameSceneFixture f) =>
-        f.Game.settingObject!.GetComponentsInChildren<UILabel>(includeInactive: true).Single(l => l.SceneObject.Name == "Gamepad Name");
+        f.Game.ControlsMenu.Screen!.GetComponentsInChildren<UILabel>(includeInactive: true).Single(l => l.SceneObject.Name == "Gamepad Name");
 
     [Fact]
     public void Losing_the_pad_in_use_during_a_game_pauses_it()
@@ -51,7 +51,7 @@ public class GamepadPresenceTests
     }
 
     [Fact]
-    public void The_settings_name_the_pad_as_it_comes_and_goes_even_over_a_paused_game()
+    public void The_controls_name_the_pad_as_it_comes_and_goes_even_over_a_paused_game()
     {
         // Guards the label keeping the name of a pad long gone, or standing still while the game is paused.
         using var f = new GameSceneFixture();
@@ -66,7 +66,7 @@ public class GamepadPresenceTests
         f.Input.UnplugGamepad();
         f.Tick();
         Assert.True(f.World.Paused);
-        f.Parts!.Pause.OpenSettings();
+        f.Parts!.Pause.OpenControls();
         f.Input.PlugGamepad("Other Pad");
         f.Tick();
         Assert.Equal("Other Pad", NameLabel(f).Text);

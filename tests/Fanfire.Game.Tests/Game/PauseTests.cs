@@ -112,7 +112,7 @@ public class PauseTests
         f.StartAndPlay();
         var pause = f.Parts!.Pause;
 
-        Choose(f, downs: 3);
+        Choose(f, downs: 4);
 
         Assert.False(pause.IsPaused);
         Assert.True(f.Game.titleObject!.ActiveInHierarchy);

@@ -102,7 +102,7 @@ public class GamepadTests
         m.TapButton(GamepadButton.B);
         Assert.True(game.titleObject.ActiveInHierarchy);
 
-        // START with A; Start pauses; the D-pad and A open the settings, B leaves them, and the D-pad and A quit to the title.
+        // START with A; Start pauses; the D-pad and A open the settings and the controls, B leaves each, and the D-pad and A quit to the title.
         m.FocusOn("Start");
         m.TapButton(GamepadButton.A);
         for (int i = 0; i < 200 && !game.inGame; i++) m.Tick();
@@ -117,6 +117,12 @@ public class GamepadTests
         m.TapButton(GamepadButton.B);
         Assert.True(m.Parts.Pause.IsPaused);
         Assert.Equal("Settings", m.Focused);
+        m.TapButton(GamepadButton.DPadDown);
+        m.TapButton(GamepadButton.A);
+        Assert.True(game.ControlsMenu.IsOpen);
+        m.TapButton(GamepadButton.B);
+        Assert.True(m.Parts.Pause.IsPaused);
+        Assert.Equal("Controls", m.Focused);
         m.TapButton(GamepadButton.DPadDown);
         m.TapButton(GamepadButton.A);
         Assert.False(m.Parts.Pause.IsPaused);

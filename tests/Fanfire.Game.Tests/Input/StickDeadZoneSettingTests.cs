@@ -35,7 +35,7 @@ public class StickDeadZoneSettingTests
         // Guards the slider showing the wrong value, storing on build, or the device's dead zone not following it.
         using var f = new GameSceneFixture(stored: store => store.SetFloat(StickDeadZoneSetting.Key, 0.5f));
         var zone = StickDeadZoneSetting.Target(f.World, f.Store);
-        var slider = f.Game.settingObject!.GetComponentsInChildren<UISlider>(includeInactive: true).Single(s => s.SceneObject.Name == "Stick Dead Zone");
+        var slider = f.Game.ControlsMenu.Screen!.GetComponentsInChildren<UISlider>(includeInactive: true).Single(s => s.SceneObject.Name == "Stick Dead Zone");
         Assert.Equal(1f, slider.Value, 4);
 
         slider.SetValue(0f);

@@ -24,7 +24,8 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Title, "Quit", Key.Up, "Settings")]
     [InlineData(MenuScene.Title, "Quit", Key.Down, "Quit")]
     // Settings: three sliders, then in two columns the hand toggles, the frame rates two to a row, the screen
-    // effects and smooth edges toggles, vsync beside large HUD text; the shake and flash levels three to a row; BACK.
+    // effects and smooth edges toggles, vsync beside large HUD text; the shake and flash levels three to a row;
+    // CONTROLS beside BACK.
     [InlineData(MenuScene.Settings, "Music", Key.Down, "Effects")]
     [InlineData(MenuScene.Settings, "Music", Key.Right, "Music")] // a slider steps its value instead
     [InlineData(MenuScene.Settings, "Effects", Key.Down, "Sensitivity")]
@@ -49,7 +50,10 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Settings, "Flashes Off", Key.Up, "Screen Shake Off")]
     [InlineData(MenuScene.Settings, "Flashes Full", Key.Down, "Back")]
     [InlineData(MenuScene.Settings, "Flashes Low", Key.Down, "Back")]
-    [InlineData(MenuScene.Settings, "Back", Key.Up, "Flashes Off")]
+    [InlineData(MenuScene.Settings, "Back", Key.Up, "Flashes Low")]
+    [InlineData(MenuScene.Settings, "Controls", Key.Up, "Flashes Off")]
+    [InlineData(MenuScene.Settings, "Controls", Key.Right, "Back")]
+    [InlineData(MenuScene.Settings, "Back", Key.Left, "Controls")]
     [InlineData(MenuScene.Settings, "Screen Effects", Key.Up, "VSync")]
     [InlineData(MenuScene.Settings, "Right Hand", Key.Up, "Sensitivity")]
     // Practice: the stage tabs above one column of rows, BACK below.
@@ -67,9 +71,23 @@ public class MenuNavigationTests
     // The pause menu: one column.
     [InlineData(MenuScene.Pause, "Resume", Key.Down, "Restart")]
     [InlineData(MenuScene.Pause, "Restart", Key.Down, "Settings")]
-    [InlineData(MenuScene.Pause, "Settings", Key.Down, "Quit To Title")]
-    [InlineData(MenuScene.Pause, "Quit To Title", Key.Up, "Settings")]
+    [InlineData(MenuScene.Pause, "Settings", Key.Down, "Controls")]
+    [InlineData(MenuScene.Pause, "Controls", Key.Down, "Quit To Title")]
+    [InlineData(MenuScene.Pause, "Quit To Title", Key.Up, "Controls")]
     [InlineData(MenuScene.Pause, "Resume", Key.Up, "Resume")]
+    // The controls: per action two key slots, then two pad slots; RESET TO DEFAULTS beside BACK.
+    [InlineData(MenuScene.Controls, "Move up Key 1", Key.Right, "Move up Key 2")]
+    [InlineData(MenuScene.Controls, "Move up Key 2", Key.Right, "Move up Pad 1")]
+    [InlineData(MenuScene.Controls, "Move up Pad 1", Key.Left, "Move up Key 2")]
+    [InlineData(MenuScene.Controls, "Move up Key 1", Key.Down, "Move down Key 1")]
+    [InlineData(MenuScene.Controls, "Fire Pad 2", Key.Up, "Move right Pad 2")]
+    [InlineData(MenuScene.Controls, "Focus Key 1", Key.Down, "Reset Controls")]
+    [InlineData(MenuScene.Controls, "Focus Pad 2", Key.Down, "Controls Back")]
+    [InlineData(MenuScene.Controls, "Reset Controls", Key.Right, "Controls Back")]
+    [InlineData(MenuScene.Controls, "Reset Controls", Key.Up, "Stick Dead Zone")]
+    [InlineData(MenuScene.Controls, "Controls Back", Key.Up, "Stick Dead Zone")]
+    [InlineData(MenuScene.Controls, "Stick Dead Zone", Key.Up, "Focus Pad 1")]
+    [InlineData(MenuScene.Controls, "Stick Dead Zone", Key.Down, "Controls Back")]
     // Game over: the mascot above RESTART and TITLE.
     [InlineData(MenuScene.GameOver, "Restart", Key.Right, "To Title")]
     [InlineData(MenuScene.GameOver, "To Title", Key.Left, "Restart")]
@@ -96,6 +114,7 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Avatar, "Ada", "Avatar Roll")]
     [InlineData(MenuScene.Practice, "Ada", "Practice Row 1")]
     [InlineData(MenuScene.Pause, "Ada", "Resume")]
+    [InlineData(MenuScene.Controls, "Ada", "Move up Key 1")]
     [InlineData(MenuScene.GameOver, "Ada", "Restart")]
     [InlineData(MenuScene.QuitQuestion, "Ada", "Quit Yes")]
     public void Every_menu_shows_its_focus_ring_before_any_key_is_pressed(string screen, string? name, string expected)

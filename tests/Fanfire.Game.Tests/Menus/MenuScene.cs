@@ -1,5 +1,6 @@
 using Fanfire.Content.Scene;
 using Fanfire.Engine.Input;
+using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.UI;
 using Fanfire.Game.GameFlow;
@@ -14,8 +15,8 @@ namespace Fanfire.Game.Tests.Menus;
 /// </summary>
 public sealed class MenuScene : IDisposable
 {
-    public const string Title = "title", Settings = "settings", Avatar = "avatar", Practice = "practice", Pause = "pause", GameOver = "game over",
-        QuitQuestion = "quit question";
+    public const string Title = "title", Settings = "settings", Controls = "controls", Avatar = "avatar", Practice = "practice",
+        Pause = "pause", GameOver = "game over", QuitQuestion = "quit question";
 
     readonly GameSceneFixture _fixture = new(build: false);
 
@@ -30,6 +31,7 @@ public sealed class MenuScene : IDisposable
     public MainGame Game => Parts.Game;
     public World World => _fixture.World;
     public ScriptedInputSource Input => _fixture.Input;
+    public PreferencesStore Store => _fixture.Store;
     public UISystem UI => World.GetSystem<UISystem>();
     public int Quits { get; private set; }
 
@@ -49,6 +51,10 @@ public sealed class MenuScene : IDisposable
             case Avatar:
             case Practice:
                 Click(Game.titleObject!, screen switch { Settings => "Settings", Avatar => "Avatar", _ => "Practice" });
+                break;
+            case Controls:
+                Click(Game.titleObject!, "Settings");
+                Click(Game.settingObject!, "Controls");
                 break;
             case QuitQuestion:
                 Click(Game.titleObject!, "Quit");
@@ -123,7 +129,7 @@ public sealed class MenuScene : IDisposable
 
     UIControl? FindAnywhere(string name)
     {
-        foreach (var root in new[] { "UI Root", "Settings UI", "Pause UI" })
+        foreach (var root in new[] { "UI Root", "Settings UI", "Controls UI", "Pause UI" })
             if (World.Find(root) is { } ui && Find(ui, name) is { } found) return found;
         return null;
     }
