@@ -1,4 +1,6 @@
+using Fanfire.Engine.UI;
 using Fanfire.Game.Autoplay;
+using Fanfire.Game.GameFlow;
 using Fanfire.Game.Net;
 using Fanfire.Leaderboard.Tests.Support;
 
@@ -16,6 +18,8 @@ public class WhoPostsTests
     [InlineData("the attract demo", false)]
     [InlineData("--autoplay --name X", true)]
     [InlineData("--autoplay without a name", false)]
+    // Fault guarded: a game played with the speed assist posted beside full-speed scores.
+    [InlineData("a person's game at 85 % speed", false)]
     public void Only_a_game_someone_played_or_a_named_autoplay_run_is_posted(string game, bool posted)
     {
         using var server = new LoopbackServer((request, stream, cancel) => request.Method == "POST"
@@ -24,7 +28,11 @@ public class WhoPostsTests
         using var board = new BoardFixture(new LeaderboardSettings(server.BaseUrl, Rest.AppId, TimeSpan.FromSeconds(10)));
         board.Log.ExpectWarning("results");
         board.Game.Name!.Value = "somebody";
-        if (game == "a person's game") board.Game.StartGame();
+        if (game.StartsWith("a person's game", StringComparison.Ordinal))
+        {
+            if (game.EndsWith("speed", StringComparison.Ordinal)) board.Game.Preferences.SetInt(GameSpeedSetting.Key, 85);
+            board.Game.StartGame();
+        }
         else
         {
             board.World.CreateObject("Autoplayer").AddComponent(new Autoplayer
@@ -45,5 +53,7 @@ public class WhoPostsTests
 
         Assert.Equal(posted ? 1 : 0, server.Requests.Count(r => r.Method == "POST"));
         Assert.Equal(1, server.Requests.Count(r => r.Method == "GET"));
+        var reason = board.Game.gameOverObject.GetComponentsInChildren<UILabel>().Single(l => l.SceneObject.Name == "Not Posted Reason");
+        Assert.Equal(game.EndsWith("speed", StringComparison.Ordinal) ? "Played at 85 % speed: not posted to the leaderboard" : "", reason.Text);
     }
 }

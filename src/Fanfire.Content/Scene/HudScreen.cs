@@ -38,6 +38,9 @@ internal static class HudScreen
         score.Color = UiKit.Accent;
         game.scoreLabel = score;
         game.waveLabel = UiKit.Label(world, left, "Wave", "", 26, 0f, 10f, 270);
+        var speed = UiKit.Label(world, left, "Speed Assist", "", 22, 0f, -30f, 270);
+        speed.Color = UiKit.Soft;
+        left.AddComponent(new SpeedAssistLabel { label = speed, game = game });
 
         UiKit.Label(world, right, "HP Caption", "HP", 22, -110f, 300f, 60, UITextAlignment.Left).Color = UiKit.Soft;
         game.playerHPProgressBar = UiKit.Bar<UIProgressBar>(world, right, "HP", 240, 22, 0f, 270f, UiKit.Hp);

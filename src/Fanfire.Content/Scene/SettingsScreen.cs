@@ -43,6 +43,7 @@ internal static class SettingsScreen
         game.rightToggle = UiKit.Toggle(world, panel, "Right Hand", "Right", 40f, -20f, HandGroup, on => { if (on) game.SetRightHandUI(true); });
 
         DisplayControls(world, panel, game.Preferences);
+        AssistControls.BuildBeside(world, screen, game);
 
         var back = UiKit.Button(world, panel, "Back", "BACK", 260, 34, 0f, -340f, () => Back(game, pause));
         var nav = screen.AddComponent<UIScreen>();

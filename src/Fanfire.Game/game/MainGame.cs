@@ -115,6 +115,8 @@ public sealed class MainGame : Behaviour
     /// games it plays on its own, so only a game someone played is posted.
     /// </summary>
     public bool postsScore { get; set; } = true;
+    /// <summary>Why a game someone played still stays off the leaderboard; every start clears it.</summary>
+    public ScoreIneligibility scoreIneligibility;
     /// <summary>How hard the enemies are; read from the preferences on the first frame, chosen on the title.</summary>
     public GameDifficulty difficulty = GameDifficulty.Normal;
     public bool isShowingBossHP;
@@ -148,7 +150,11 @@ public sealed class MainGame : Behaviour
         _music = new StageMusic(this);
         _waves = new WaveDirector(this, new EnemySpawner(this), new PickupSpawner(this), _run);
         Cancel = new BulletCancel(this);
+        Speed = new GameSpeedAssist(this);
     }
+
+    /// <summary>The speed-of-play assist: how fast the game runs, and how slow it has run.</summary>
+    public GameSpeedAssist Speed { get; }
 
     /// <summary>Turns the enemy bullets in play into score tokens when a boss phase ends.</summary>
     public BulletCancel Cancel { get; }
@@ -261,7 +267,8 @@ public sealed class MainGame : Behaviour
     public int GetScore() => (int)score;
 
     /// <summary>The current or last game as the leaderboard takes it.</summary>
-    public GameResult Result() => new(Name?.Value ?? "", GetScore(), postsScore, difficulty);
+    public GameResult Result() =>
+        new(Name?.Value ?? "", GetScore(), postsScore && scoreIneligibility == ScoreIneligibility.None, difficulty, scoreIneligibility);
 
     /// <summary>
     /// Reads the stage a game starts on: the run's stage at <see cref="startStageIndex"/>, or the one file played

@@ -75,6 +75,8 @@ internal sealed class ScreenFlow
         game.gameingObject?.SetActive(true);
         game.score = 0f;
         game.postsScore = true;
+        game.scoreIneligibility = ScoreIneligibility.None;
+        game.Speed.Begin();
         if (game.player != null) game.player.deadCallback = PlayerDeadCallback;
         game.waveCurrentDelayTime = 0f;
         game.enemyGroupCount = 0;
@@ -152,6 +154,7 @@ internal sealed class ScreenFlow
         var game = _game;
         game.inGame = false;
         game.startTime = MainGame.Never;
+        game.Speed.End();
         if (game.player != null) game.player.canControll = false;
         game.joystickController?.SceneObject.SetActive(false);
         game.boss = null;

@@ -49,6 +49,15 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Settings, "Back", Key.Up, "Flashes Off")]
     [InlineData(MenuScene.Settings, "Screen Effects", Key.Up, "VSync")]
     [InlineData(MenuScene.Settings, "Right Hand", Key.Up, "Sensitivity")]
+    // The assist panel beside it: the speeds level with screen shake, the switch with flashes.
+    [InlineData(MenuScene.Settings, "Screen Shake Full", Key.Right, "Game Speed 100")]
+    [InlineData(MenuScene.Settings, "Flashes Full", Key.Right, "Colour-Blind Bullets")]
+    [InlineData(MenuScene.Settings, "Game Speed 100", Key.Right, "Game Speed 85")]
+    [InlineData(MenuScene.Settings, "Game Speed 85", Key.Right, "Game Speed 70")]
+    [InlineData(MenuScene.Settings, "Game Speed 100", Key.Down, "Colour-Blind Bullets")]
+    [InlineData(MenuScene.Settings, "Colour-Blind Bullets", Key.Up, "Game Speed 100")]
+    [InlineData(MenuScene.Settings, "Game Speed 100", Key.Left, "Screen Shake Full")]
+    [InlineData(MenuScene.Settings, "Colour-Blind Bullets", Key.Left, "Flashes Full")]
     // The avatar screen: one column.
     [InlineData(MenuScene.Avatar, "Avatar Roll", Key.Down, "Avatar Skin")]
     [InlineData(MenuScene.Avatar, "Avatar Skin", Key.Down, "Avatar Hair")]

@@ -1,0 +1,48 @@
+namespace Fanfire.Game.GameFlow;
+
+/// <summary>
+/// Runs each game at the speed the player chose and remembers the slowest it ran at: from the game's start to its
+/// end the world's clock runs at that fraction of real time, and a game that ran below full speed at any moment,
+/// even after a change from the pause, is labelled and kept off the leaderboard. Outside a game the world runs at
+/// full speed, so the title and its demo keep their pace.
+/// </summary>
+public sealed class GameSpeedAssist
+{
+    readonly MainGame _game;
+    bool _running;
+
+    internal GameSpeedAssist(MainGame game) => _game = game;
+
+    /// <summary>The slowest speed, in percent, the current (or last) game ran at.</summary>
+    public int SlowestPercent { get; private set; } = GameSpeedSetting.Full;
+
+    /// <summary>The speed, in percent, the current game runs at; full outside a game.</summary>
+    public int CurrentPercent { get; private set; } = GameSpeedSetting.Full;
+
+    /// <summary>The current or last game ran below full speed at some moment.</summary>
+    public bool WasAssisted => SlowestPercent < GameSpeedSetting.Full;
+
+    internal void Begin()
+    {
+        _running = true;
+        SlowestPercent = GameSpeedSetting.Full;
+        Change(GameSpeedSetting.PercentForGame(_game.Preferences));
+    }
+
+    /// <summary>Takes a new speed at once if a game runs; otherwise the next game starts at it.</summary>
+    internal void Change(int percent)
+    {
+        if (!_running) return;
+        CurrentPercent = percent;
+        _game.World.Time.SpeedAssist = percent / 100f;
+        if (percent < SlowestPercent) SlowestPercent = percent;
+        if (WasAssisted) _game.scoreIneligibility = ScoreIneligibility.SpeedAssist;
+    }
+
+    internal void End()
+    {
+        _running = false;
+        CurrentPercent = GameSpeedSetting.Full;
+        _game.World.Time.SpeedAssist = 1f;
+    }
+}
