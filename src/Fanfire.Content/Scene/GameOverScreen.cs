@@ -31,7 +31,8 @@ internal static class GameOverScreen
         var caption = UiKit.Label(world, board.SceneObject, "Leaderboard Caption", Ranking.BoardTitle(GameDifficulty.Normal), 20, 0f, 105f, 400);
         caption.Color = UiKit.Soft;
         LeaderboardView.Build(world, board.SceneObject, leaderboard).boardTitle = caption;
-        var notPosted = UiKit.Label(world, screen, "Not Posted Reason", "", 18, 0f, -118f, 600);
+        // Between the score and the board it concerns; below the board the mascot stands.
+        var notPosted = UiKit.Label(world, screen, "Not Posted Reason", "", 18, 0f, 160f, 600);
         notPosted.Color = UiKit.Soft;
         screen.AddComponent(new ScoreIneligibilityLine { label = notPosted });
 

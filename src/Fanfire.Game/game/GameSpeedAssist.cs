@@ -3,8 +3,8 @@ namespace Fanfire.Game.GameFlow;
 /// <summary>
 /// Runs each game at the speed the player chose and remembers the slowest it ran at: from the game's start to its
 /// end the world's clock runs at that fraction of real time, and a game that ran below full speed at any moment,
-/// even after a change from the pause, is labelled and kept off the leaderboard. Outside a game the world runs at
-/// full speed, so the title and its demo keep their pace.
+/// even after a change from the pause, is labelled and kept off the leaderboard. Between games (the title, the
+/// game-over screen) the world runs at full speed; the title's demo is a game and runs at the chosen speed.
 /// </summary>
 public sealed class GameSpeedAssist
 {
@@ -16,7 +16,7 @@ public sealed class GameSpeedAssist
     /// <summary>The slowest speed, in percent, the current (or last) game ran at.</summary>
     public int SlowestPercent { get; private set; } = GameSpeedSetting.Full;
 
-    /// <summary>The speed, in percent, the current game runs at; full outside a game.</summary>
+    /// <summary>The speed, in percent, the current game runs at, or the last one ended at.</summary>
     public int CurrentPercent { get; private set; } = GameSpeedSetting.Full;
 
     /// <summary>The current or last game ran below full speed at some moment.</summary>
@@ -25,7 +25,7 @@ public sealed class GameSpeedAssist
     internal void Begin()
     {
         _running = true;
-        SlowestPercent = GameSpeedSetting.Full;
+        SlowestPercent = CurrentPercent = GameSpeedSetting.Full;
         Change(GameSpeedSetting.PercentForGame(_game.Preferences));
     }
 
@@ -42,7 +42,6 @@ public sealed class GameSpeedAssist
     internal void End()
     {
         _running = false;
-        CurrentPercent = GameSpeedSetting.Full;
         _game.World.Time.SpeedAssist = 1f;
     }
 }
