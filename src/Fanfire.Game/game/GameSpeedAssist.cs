@@ -10,6 +10,7 @@ public sealed class GameSpeedAssist
 {
     readonly MainGame _game;
     bool _running;
+    bool _badValueSaid;
 
     internal GameSpeedAssist(MainGame game) => _game = game;
 
@@ -26,7 +27,9 @@ public sealed class GameSpeedAssist
     {
         _running = true;
         SlowestPercent = CurrentPercent = GameSpeedSetting.Full;
-        Change(GameSpeedSetting.PercentForGame(_game.Preferences));
+        // A bad stored value is said at the first game it spoils, not at every one.
+        Change(GameSpeedSetting.Percent(_game.Preferences, warn: !_badValueSaid));
+        _badValueSaid = true;
     }
 
     /// <summary>Takes a new speed at once if a game runs; otherwise the next game starts at it.</summary>

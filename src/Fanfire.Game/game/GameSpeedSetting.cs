@@ -21,8 +21,8 @@ public static class GameSpeedSetting
     /// <summary>The stored speed; a value that names no choice reads as full speed.</summary>
     public static int Percent(PreferencesStore store) => Read(store, warn: false);
 
-    /// <summary>The stored speed for a game about to start; a value that names no choice is said here and played at full speed.</summary>
-    public static int PercentForGame(PreferencesStore store) => Read(store, warn: true);
+    /// <summary>The stored speed; with <paramref name="warn"/>, a value that names no choice is said here. It plays at full speed.</summary>
+    public static int Percent(PreferencesStore store, bool warn) => Read(store, warn);
 
     public static void Set(World world, PreferencesStore store, int percent)
     {

@@ -21,9 +21,10 @@ public class GameSpeedAssistTests
     public void A_game_starts_at_the_stored_speed_and_a_bad_value_is_one_warning_and_full_speed(
         string name, Action<PreferencesStore> stored, int expected, bool warned)
     {
-        // Guards a hand-edited speed slowing (or speeding up) the game, crashing it, or warning on every read.
+        // Guards a hand-edited speed slowing (or speeding up) the game, crashing it, or warning again at every game.
         using var scene = new GameSceneFixture(stored: stored);
         if (warned) scene.Log.ExpectProblem("\"GameSpeed\"");
+        scene.StartAndPlay();
         scene.StartAndPlay();
 
         Assert.Equal(expected, scene.Game.Speed.CurrentPercent);
