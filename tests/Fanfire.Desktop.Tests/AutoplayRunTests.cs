@@ -65,6 +65,30 @@ public class AutoplayRunTests
         }
     }
 
+    // Guards the summary losing that a game ran slowed, or the stored speed not reaching a headless run.
+    [Fact]
+    public void A_game_played_with_the_speed_assist_is_summarised_with_its_speed()
+    {
+        string path = TempPath(".json"), config = TempPath("-config");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(config, "fanfire"));
+            File.WriteAllText(Path.Combine(config, "fanfire", "preferences.json"), "{\"GameSpeed\": 70}");
+            var result = Executable.Run(["--headless", "--autoplay", "--seconds", "20", "--summary", path],
+                environment: new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config });
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
+            using var summary = JsonDocument.Parse(File.ReadAllText(path));
+            var games = summary.RootElement.GetProperty("games").EnumerateArray().ToList();
+            Assert.NotEmpty(games);
+            Assert.All(games, g => Assert.Equal(70, g.GetProperty("speed").GetInt32()));
+        }
+        finally
+        {
+            File.Delete(path);
+            if (Directory.Exists(config)) Directory.Delete(config, recursive: true);
+        }
+    }
+
     [Fact]
     public void Every_game_of_the_run_is_played_and_named_at_the_difficulty_of_the_command_line()
     {

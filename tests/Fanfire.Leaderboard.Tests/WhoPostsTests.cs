@@ -1,3 +1,4 @@
+using Fanfire.Engine.UI;
 using Fanfire.Game.Autoplay;
 using Fanfire.Game.GameFlow;
 using Fanfire.Game.Net;
@@ -18,6 +19,8 @@ public class WhoPostsTests
     [InlineData("the attract demo", false)]
     [InlineData("--autoplay --name X", true)]
     [InlineData("--autoplay without a name", false)]
+    // Fault guarded: a game played with the speed assist posted beside full-speed scores.
+    [InlineData("a person's game at 85 % speed", false)]
     public void Only_a_game_someone_played_or_a_named_autoplay_run_is_posted(string game, bool posted)
     {
         using var server = new LoopbackServer((request, stream, cancel) => request.Method == "POST"
@@ -26,7 +29,11 @@ public class WhoPostsTests
         using var board = new BoardFixture(new LeaderboardSettings(server.BaseUrl, Rest.AppId, TimeSpan.FromSeconds(10)));
         board.Log.ExpectWarning("results");
         board.Game.Name!.Value = "somebody";
-        if (game == "a person's game") board.Game.StartGame();
+        if (game.StartsWith("a person's game", StringComparison.Ordinal))
+        {
+            if (game.EndsWith("speed", StringComparison.Ordinal)) board.Game.Preferences.SetInt(GameSpeedSetting.Key, 85);
+            board.Game.StartGame();
+        }
         else if (game == "a practice game") board.Game.StartPractice(new PracticeSpot(0, 1));
         else
         {
@@ -48,5 +55,13 @@ public class WhoPostsTests
 
         Assert.Equal(posted ? 1 : 0, server.Requests.Count(r => r.Method == "POST"));
         Assert.Equal(1, server.Requests.Count(r => r.Method == "GET"));
+        var reason = board.Game.gameOverObject.GetComponentsInChildren<UILabel>().Single(l => l.SceneObject.Name == "Not Posted Reason");
+        string expected = game switch
+        {
+            "a person's game at 85 % speed" => "Played at 85 % speed: not posted to the leaderboard",
+            "a practice game" => "Practice game: the score is not posted.",
+            _ => "",
+        };
+        Assert.Equal(expected, reason.Text);
     }
 }

@@ -5,6 +5,7 @@ using Fanfire.Engine.Rendering;
 using Fanfire.Engine.Resources;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Combat;
+using Fanfire.Game.Display;
 using Fanfire.Game.Pool;
 
 namespace Fanfire.Content.Combat;
@@ -12,8 +13,8 @@ namespace Fanfire.Content.Combat;
 /// <summary>
 /// The bullet templates, all pooled and built inactive: the player's bolt and four enemy kinds that differ in
 /// size and outline, each a trigger sphere on the "Bullet" layer with its damage volume, its bullet and a
-/// camera-facing picture. Enemy colours follow the kinds (magenta small, orange large, yellow needle, crimson orb),
-/// all warm: cyan and blue belong to the player.
+/// camera-facing picture. Enemy colours follow the kinds (standard: magenta small, orange large, yellow needle,
+/// crimson orb, all warm: cyan and blue belong to the player) in the palette the world shows (<see cref="PalettedPicture"/>).
 /// </summary>
 public static class BulletTemplates
 {
@@ -36,18 +37,18 @@ public static class BulletTemplates
     {
         ArgumentNullException.ThrowIfNull(library);
         library.RegisterTemplate(PlayerBullet, BuildPlayerBullet);
-        library.RegisterTemplate(SmallRound, w => BuildEnemyBullet(w, new Kind("EnemyBulletSmall", BulletTextures.SmallRoundTexture,
+        library.RegisterTemplate(SmallRound, w => BuildEnemyBullet(w, new Kind("EnemyBulletSmall", static t => t.SmallRound,
             new Vector2(0.32f, 0.32f), 0.1f, 4f, turns: false)));
-        library.RegisterTemplate(LargeRound, w => BuildEnemyBullet(w, new Kind("EnemyBulletLarge", BulletTextures.LargeRoundTexture,
+        library.RegisterTemplate(LargeRound, w => BuildEnemyBullet(w, new Kind("EnemyBulletLarge", static t => t.LargeRound,
             new Vector2(0.75f, 0.75f), 0.28f, 2.5f, turns: false)));
         // Wide enough to stay a solid stroke at speed; the hit sphere stays the thin shard's.
-        library.RegisterTemplate(Needle, w => BuildEnemyBullet(w, new Kind("EnemyBulletNeedle", BulletTextures.NeedleTexture,
+        library.RegisterTemplate(Needle, w => BuildEnemyBullet(w, new Kind("EnemyBulletNeedle", static t => t.Needle,
             new Vector2(0.24f, 0.64f), 0.07f, 6f, turns: true)));
-        library.RegisterTemplate(GlowingOrb, w => BuildEnemyBullet(w, new Kind("EnemyBulletOrb", BulletTextures.OrbTexture,
+        library.RegisterTemplate(GlowingOrb, w => BuildEnemyBullet(w, new Kind("EnemyBulletOrb", static t => t.Orb,
             new Vector2(0.9f, 0.9f), 0.2f, 3f, turns: false)));
     }
 
-    readonly record struct Kind(string Name, Texture Texture, Vector2 Size, float Radius, float Speed, bool turns);
+    readonly record struct Kind(string Name, Func<EnemyKindTextures, Texture> Picture, Vector2 Size, float Radius, float Speed, bool turns);
 
     /// <summary>Distinct enemies a player's shot is expected to meet over a game.</summary>
     const int PlayerBulletHitTableSize = 64;
@@ -79,7 +80,10 @@ public static class BulletTemplates
         bullet.grazeFXName = CombatEffects.GrazeFX;
         // Untinted and alpha-blended: the picture carries its own white core, hue and dark edge, which additive
         // blending or a tint would wash out.
-        Picture(root, kind.Texture, Color.White, kind.Size, BlendMode.AlphaBlend, kind.turns).DrawOrder = EnemyFireDrawOrder;
+        var palette = world.Services.Get<ActiveBulletPalette>()?.Current ?? BulletPalette.Standard;
+        var billboard = Picture(root, kind.Picture(BulletTextures.Enemy(palette)), Color.White, kind.Size, BlendMode.AlphaBlend, kind.turns);
+        billboard.DrawOrder = EnemyFireDrawOrder;
+        root.AddComponent(new PalettedPicture { billboard = billboard, picture = kind.Picture });
         return root;
     }
 

@@ -1,39 +1,44 @@
 using Fanfire.Engine.Rendering;
+using Fanfire.Game.Display;
 
 namespace Fanfire.Content.Combat;
 
 /// <summary>
 /// Procedural bullet pictures, made once and shared by every copy. Each enemy kind has its own picture in its own
 /// hue: a white core, a saturated rim and a dark edge, so it reads on any background and is drawn untinted (a tint
-/// would turn the core the rim's colour). The player's bolt is a pale, cool streak that fades out along its length.
+/// would turn the core the rim's colour). Each palette has its own set; in the colour-blind-safe one the large round
+/// also carries a dark inner ring, a shape cue that tells it from the small round by more than size. The player's bolt is a pale, cool streak that fades out along its length.
 /// </summary>
 internal static class BulletTextures
 {
     const int Size = 32;
 
-    static readonly Lazy<Texture> RoundCore = new(() => Round(EnemyFirePalette.Magenta, core: 0.3f, edge: 0.8f, "bullet-round"));
-    static readonly Lazy<Texture> LargeCore = new(() => Round(EnemyFirePalette.Orange, core: 0.3f, edge: 0.84f, "bullet-large"));
-    static readonly Lazy<Texture> NeedleCore = new(() => Needle(EnemyFirePalette.Yellow, "bullet-needle"));
-    static readonly Lazy<Texture> OrbGlow = new(() => Orb(EnemyFirePalette.Crimson, "bullet-orb"));
+    static readonly Lazy<EnemyKindTextures> StandardSet = new(() => Make(EnemyFirePalette.Standard, "", innerRing: false));
+    static readonly Lazy<EnemyKindTextures> SafeSet = new(() => Make(EnemyFirePalette.ColourBlindSafe, "-safe", innerRing: true));
     static readonly Lazy<Texture> PlayerBolt = new(() => Bolt("bullet-player"));
     static readonly Lazy<Texture> SparkStar = new(() => Spark("spark"));
 
-    public static Texture SmallRoundTexture => RoundCore.Value;
-    public static Texture LargeRoundTexture => LargeCore.Value;
-    public static Texture NeedleTexture => NeedleCore.Value;
-    public static Texture OrbTexture => OrbGlow.Value;
+    public static EnemyKindTextures Enemy(BulletPalette palette) =>
+        palette == BulletPalette.ColourBlindSafe ? SafeSet.Value : StandardSet.Value;
     public static Texture Player => PlayerBolt.Value;
     public static Texture SparkTexture => SparkStar.Value;
 
+    static EnemyKindTextures Make(EnemyFireHues hues, string suffix, bool innerRing) => new(
+        Round(hues.SmallRound, core: 0.3f, edge: 0.8f, ring: false, "bullet-round" + suffix),
+        Round(hues.LargeRound, core: 0.3f, edge: 0.84f, innerRing, "bullet-large" + suffix),
+        Needle(hues.Needle, "bullet-needle" + suffix),
+        Orb(hues.Orb, "bullet-orb" + suffix));
+
     /// <summary>
     /// A white core out to half of <paramref name="core"/>, turning into <paramref name="hue"/> by <paramref name="core"/>;
-    /// the hue's ring runs out to the dark edge at <paramref name="edge"/>.
+    /// the hue's ring runs out to the dark edge at <paramref name="edge"/>, split by a thin dark ring with <paramref name="ring"/>.
     /// </summary>
-    static Texture Round(Color hue, float core, float edge, string name) => Texture.Create(Size, Size, (x, y) =>
+    static Texture Round(Color hue, float core, float edge, bool ring, string name) => Texture.Create(Size, Size, (x, y) =>
     {
         float r = Radius(x, y);
         if (r > 1f) return Color.Clear;
         if (r > edge) return Outline(1f - (r - edge) / (1f - edge));
+        if (ring && r > 0.46f && r < 0.54f) return Outline(1f);
         return CoreToRim(hue, (r - core * 0.5f) / (core * 0.5f));
     }, name);
 

@@ -1,3 +1,4 @@
+using Fanfire.Game.Display;
 using System.Numerics;
 using Fanfire.Engine.Animation;
 using Fanfire.Engine.Physics;
@@ -51,7 +52,7 @@ public static class PracticeTarget
         body.damage = 1f;
 
         var picture = root.AddComponent<BillboardRenderer>();
-        picture.Texture = BulletTextures.LargeRoundTexture;
+        picture.Texture = BulletTextures.Enemy(BulletPalette.Standard).LargeRound;
         picture.Color = new Color(0.8f, 0.3f, 0.35f);
         picture.Size = new Vector2(1f, 1f);
         return root;

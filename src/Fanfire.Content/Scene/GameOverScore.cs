@@ -6,7 +6,7 @@ namespace Fanfire.Content.Scene;
 
 /// <summary>
 /// Shows the final score on the game-over screen each time the screen appears, and under it, for a game whose score
-/// is not posted (a practice game), the one line that says why.
+/// is not posted (a practice game, a game at a slower speed), the one line that says why.
 /// </summary>
 public sealed class GameOverScore : Component
 {
@@ -18,6 +18,6 @@ public sealed class GameOverScore : Component
         base.OnActivated();
         if (MainGame.GetInstance() is not { } game) return;
         label?.SetNumber(game.GetScore(), "N0");
-        if (reasonLabel != null) reasonLabel.Text = game.ineligibility.Reason();
+        if (reasonLabel != null) reasonLabel.Text = game.ineligibility.Reason(game.Speed.SlowestPercent);
     }
 }

@@ -35,6 +35,8 @@ public static class GameSceneBuilder
         ArgumentNullException.ThrowIfNull(store);
         // Everything built here is copied to the GPU in the first frame's draw.
         FrameTiming.Of(world).MarkLoading();
+        // Before any bullet is made: each copy is drawn in the palette in play as it is built.
+        BulletPaletteRepaint.Install(world, store);
         var field = Playfield.Build(world);
 
         var controllerObject = world.CreateObject("Main Game", active: false);

@@ -42,6 +42,9 @@ internal static class HudScreen
         game.waveLabel = UiKit.Label(world, left, "Wave", "", 26, 0f, 10f, 270);
         game.gameKindLabel = UiKit.Label(world, left, "Game Kind", "", 22, 0f, -24f, 270);
         game.gameKindLabel.Color = UiKit.Cool;
+        var speed = UiKit.Label(world, left, "Speed Assist", "", 22, 0f, -54f, 270);
+        speed.Color = UiKit.Soft;
+        left.AddComponent(new SpeedAssistLabel { label = speed, game = game });
 
         UiKit.Label(world, right, "HP Caption", "HP", 22, -110f, 300f, 60, UITextAlignment.Left).Color = UiKit.Soft;
         game.playerHPProgressBar = UiKit.Bar<UIProgressBar>(world, right, "HP", 240, 22, 0f, 270f, UiKit.Hp);

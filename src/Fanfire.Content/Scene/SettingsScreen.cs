@@ -39,6 +39,7 @@ internal static class SettingsScreen
         game.rightToggle = UiKit.Toggle(world, panel, "Right Hand", "Right", 40f, -20f, HandGroup, on => { if (on) game.SetRightHandUI(true); });
 
         DisplayControls(world, panel, game.Preferences);
+        AssistControls.BuildBeside(world, screen, game);
 
         bool backFromControls = false;
         var controls = UiKit.Button(world, panel, "Controls", "CONTROLS", 240, 34, -135f, -340f, () =>

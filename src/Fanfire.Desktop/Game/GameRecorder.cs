@@ -29,6 +29,9 @@ public sealed class GameRecord
     /// <summary>The difficulty the game was played on, as the title shows it ("NORMAL").</summary>
     public string difficulty = GameDifficulty.Normal.ShownName();
 
+    /// <summary>The slowest speed of play, in percent of real time, the game ran at (100 without the speed assist).</summary>
+    public int speed = 100;
+
     /// <summary>"drain", "hit", "quit" (left for the title alive), or null while the game still runs.</summary>
     public string? deathCause;
 }
@@ -91,6 +94,7 @@ public sealed class GameRecorder : WorldSystem
         if (_current is { } record && (inGame || _wasInGame))
         {
             record.score = game.GetScore();
+            record.speed = game.Speed.SlowestPercent;
             record.stage = game.stageIndex + 1;
             record.wave = game.currentWave;
             record.loop = game.loopCount;

@@ -46,6 +46,7 @@ public static class RunSummary
             {
                 ["score"] = g.score,
                 ["difficulty"] = g.difficulty,
+                ["speed"] = g.speed,
                 ["stage"] = g.stage,
                 ["wave"] = g.wave + 1,
                 ["loop"] = g.loop,

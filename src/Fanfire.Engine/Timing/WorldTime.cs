@@ -8,6 +8,7 @@ namespace Fanfire.Engine.Timing;
 public sealed class WorldTime
 {
     float _timeScale = 1f;
+    float _speedAssist = 1f;
     float _fixedDeltaTime = 0.02f;
 
     /// <summary>Largest real delta one frame may cover, so a stall does not tunnel everything forward.</summary>
@@ -30,6 +31,12 @@ public sealed class WorldTime
     /// <summary>The scaled delta of the current frame, wherever it is read.</summary>
     public float FrameDeltaTime { get; private set; }
 
+    /// <summary>
+    /// The frame delta before <see cref="SpeedAssist"/>: what the interface animates by, so a slowed game keeps its
+    /// menus and tweens at their own pace.
+    /// </summary>
+    public float UnassistedDeltaTime { get; private set; }
+
     public float UnscaledDeltaTime { get; private set; }
     public long FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
@@ -38,6 +45,17 @@ public sealed class WorldTime
     {
         get => _timeScale;
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>
+    /// The player's chosen speed of play, a fraction of real time (1 is full speed). It multiplies the time scale
+    /// rather than being written into it, so whoever slows the world for a moment (the bomb, a hit) and restores
+    /// the scale it found composes with it. Anything but a positive finite value is full speed.
+    /// </summary>
+    public float SpeedAssist
+    {
+        get => _speedAssist;
+        set => _speedAssist = value > 0f && float.IsFinite(value) ? value : 1f;
     }
 
     public float FixedDeltaTime
@@ -56,7 +74,8 @@ public sealed class WorldTime
         float clamped = MathF.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = realDelta;
         UnscaledTimeAsDouble += realDelta;
-        FrameDeltaTime = paused ? 0f : clamped * _timeScale;
+        UnassistedDeltaTime = paused ? 0f : clamped * _timeScale;
+        FrameDeltaTime = UnassistedDeltaTime * _speedAssist;
         TimeAsDouble += FrameDeltaTime;
         FixedAccumulator += FrameDeltaTime;
         FrameCount++;

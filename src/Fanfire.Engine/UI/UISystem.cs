@@ -272,7 +272,7 @@ public sealed class UISystem : WorldSystem
             ResolveHierarchies();
             _pointer.Route(World.Input);
             if (NavigationEnabled) _navigator.Update(World.Input);
-            AdvanceTweens(time.FrameDeltaTime, time.UnscaledDeltaTime);
+            AdvanceTweens(time.UnassistedDeltaTime, time.UnscaledDeltaTime);
         }
         finally
         {

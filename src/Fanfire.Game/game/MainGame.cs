@@ -117,7 +117,7 @@ public sealed class MainGame : Behaviour
     /// games it plays on its own, so only a game someone played is posted.
     /// </summary>
     public bool postsScore { get; set; } = true;
-    /// <summary>Why this game's score stays off the leaderboard whoever plays it; every start sets it.</summary>
+    /// <summary>Why this game's score stays off the leaderboard although someone played it; every start sets it.</summary>
     public ScoreIneligibility ineligibility { get; internal set; }
     /// <summary>
     /// The game adds the waves and boss phases it reaches to <see cref="Progress"/>. Every start sets it; the
@@ -160,10 +160,14 @@ public sealed class MainGame : Behaviour
         _waves = new WaveDirector(this, new EnemySpawner(this), new PickupSpawner(this), _run);
         Cancel = new BulletCancel(this);
         Progress = new ReachedProgress(() => Preferences);
+        Speed = new GameSpeedAssist(this);
     }
 
     /// <summary>The waves and boss phases reached so far, which the practice screen offers.</summary>
     public ReachedProgress Progress { get; }
+
+    /// <summary>The speed-of-play assist: how fast the game runs, and how slow it has run.</summary>
+    public GameSpeedAssist Speed { get; }
 
     /// <summary>Turns the enemy bullets in play into score tokens when a boss phase ends.</summary>
     public BulletCancel Cancel { get; }

@@ -79,6 +79,7 @@ internal sealed class ScreenFlow
         game.recordsProgress = true;
         game.ineligibility = game.practice is null ? ScoreIneligibility.None : ScoreIneligibility.Practice;
         game.ArmFirstPhase();
+        game.Speed.Begin();
         if (game.player != null) game.player.deadCallback = PlayerDeadCallback;
         game.waveCurrentDelayTime = 0f;
         game.enemyGroupCount = 0;
@@ -159,6 +160,7 @@ internal sealed class ScreenFlow
         var game = _game;
         game.inGame = false;
         game.startTime = MainGame.Never;
+        game.Speed.End();
         if (game.player != null) game.player.canControll = false;
         game.joystickController?.SceneObject.SetActive(false);
         game.boss = null;

@@ -2,14 +2,16 @@ using Fanfire.Content.Combat;
 using Fanfire.Content.Scene;
 using Fanfire.Desktop.Tests.Support;
 using Fanfire.Engine.Rendering;
+using Fanfire.Game.Display;
 
 namespace Fanfire.Desktop.Tests.Rendering;
 
 /// <summary>
-/// Every enemy bullet kind held still over every stage look in the real window (the bullet showcase scene), with
-/// the luminance contrast between each kind's coloured rim and the field around the row measured on the picture.
+/// Every enemy bullet kind held still over every stage look in the real window (the bullet showcase scene), in
+/// each bullet palette, with the luminance contrast between each kind's coloured rim and the field around the row
+/// measured on the picture. Each window gets a settings file of its own holding the palette.
 /// <para>
-/// Its three windows run alone: each takes the shared display's focus as it opens, and a game in another test's
+/// Its windows run alone: each takes the shared display's focus as it opens, and a game in another test's
 /// window would pause on losing it.
 /// </para>
 /// </summary>
@@ -25,30 +27,28 @@ public class BulletReadabilityTests
     /// <summary>Space left around each bullet before the field counts as background: its dark edge and halo.</summary>
     const int Clearance = 24;
 
-    static readonly (string Kind, Color Hue)[] Kinds =
-    [
-        ("small round", EnemyFirePalette.Magenta),
-        ("large round", EnemyFirePalette.Orange),
-        ("needle", EnemyFirePalette.Yellow),
-        ("orb", EnemyFirePalette.Crimson),
-    ];
+    static readonly string[] KindNames = ["small round", "large round", "needle", "orb"];
 
-    public static TheoryData<string> Looks()
+    static IEnumerable<(string Kind, Color Hue)> Kinds(BulletPalette palette) =>
+        KindNames.Zip(EnemyFirePalette.Of(palette).InKindOrder());
+
+    public static TheoryData<string, BulletPalette> Looks()
     {
-        var data = new TheoryData<string>();
-        foreach (var look in FieldLooks.Looks) data.Add(look.Id);
+        var data = new TheoryData<string, BulletPalette>();
+        foreach (var palette in Enum.GetValues<BulletPalette>())
+            foreach (var look in FieldLooks.Looks) data.Add(look.Id, palette);
         return data;
     }
 
     // Guards against a stage look (or a bullet's colours) that lets an enemy bullet blend into the field behind it.
     [SkippableTheory]
     [MemberData(nameof(Looks))]
-    public void Every_enemy_bullet_rim_stands_out_from_every_stage_look(string look)
+    public void Every_enemy_bullet_rim_stands_out_from_every_stage_look(string look, BulletPalette palette)
     {
-        var image = Showcase(look);
+        var image = Showcase(look, palette);
         var boxes = new List<(int X0, int Y0, int X1, int Y1)>();
         var rims = new List<(string Kind, List<double> Luminances)>();
-        foreach (var (kind, hue) in Kinds)
+        foreach (var (kind, hue) in Kinds(palette))
         {
             var found = RimPixels(image, hue);
             Assert.True(found.Count >= 4, $"{look}: the {kind} bullet shows {found.Count} rim pixels in {Keep(image, look)}");
@@ -75,7 +75,7 @@ public class BulletReadabilityTests
             double rim = luminances[luminances.Count / 2];
             double contrast = (rim + 0.05) / (background + 0.05);
             ok &= contrast >= MinimumContrast;
-            report.Add($"{look} x {kind}: rim {rim:F3}, field {background:F3}, contrast {contrast:F2}");
+            report.Add($"{look} x {palette} {kind}: rim {rim:F3}, field {background:F3}, contrast {contrast:F2}");
         }
         Assert.True(ok, "a bullet's rim is below " + MinimumContrast + ":1 against the field:\n" + string.Join("\n", report));
     }
@@ -112,15 +112,19 @@ public class BulletReadabilityTests
         return c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
     }
 
-    static PngImage Showcase(string look)
+    static PngImage Showcase(string look, BulletPalette palette)
     {
         string dir = Path.Combine(Path.GetTempPath(), "fanfire-readability-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(dir, "bullets.png");
+        string config = Path.Combine(dir, "config");
+        Directory.CreateDirectory(Path.Combine(config, "fanfire"));
+        File.WriteAllText(Path.Combine(config, "fanfire", "preferences.json"), $"{{\"{BulletPaletteSetting.Key}\": {(int)palette}}}");
         try
         {
             // Game time, not frames: the row is laid once the player's entry walk is over, and a window whose frames
             // run short may take more than ninety of them to get there.
-            var result = Display.RunWithDisplay(["--scene", "bullets", "--look", look, "--seconds", "2.5", "--screenshot", shot]);
+            var result = Display.RunWithDisplay(["--scene", "bullets", "--look", look, "--seconds", "2.5", "--screenshot", shot],
+                environment: new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config });
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
             Assert.DoesNotContain("warning", result.Stderr.Replace("warning: no audio device", "", StringComparison.Ordinal),
                 StringComparison.OrdinalIgnoreCase);

@@ -18,9 +18,10 @@ public static class Display
     public static string? FindXvfbRun() => Tool.Find(XvfbRun);
 
     /// <summary>Runs the game with a display to its end, or skips the test with a plain explanation.</summary>
-    public static Executable.Result RunWithDisplay(IEnumerable<string> args, TimeSpan? timeout = null)
+    public static Executable.Result RunWithDisplay(IEnumerable<string> args, TimeSpan? timeout = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
-        using var game = StartWithDisplay(args);
+        using var game = StartWithDisplay(args, environment);
         return game.WaitForExit(timeout ?? Executable.DefaultTimeout);
     }
 

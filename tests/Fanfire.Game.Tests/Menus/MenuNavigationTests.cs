@@ -61,6 +61,15 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Practice, "Practice Row 1", Key.Up, "Practice Stage 1")]
     [InlineData(MenuScene.Practice, "Practice Row 1", Key.Down, "Practice Back")]
     [InlineData(MenuScene.Practice, "Practice Back", Key.Up, "Practice Row 1")]
+    // The assist panel beside it: the speeds level with screen shake, the switch with flashes.
+    [InlineData(MenuScene.Settings, "Screen Shake Full", Key.Right, "Game Speed 100")]
+    [InlineData(MenuScene.Settings, "Flashes Full", Key.Right, "Colour-Blind Bullets")]
+    [InlineData(MenuScene.Settings, "Game Speed 100", Key.Right, "Game Speed 85")]
+    [InlineData(MenuScene.Settings, "Game Speed 85", Key.Right, "Game Speed 70")]
+    [InlineData(MenuScene.Settings, "Game Speed 100", Key.Down, "Colour-Blind Bullets")]
+    [InlineData(MenuScene.Settings, "Colour-Blind Bullets", Key.Up, "Game Speed 100")]
+    [InlineData(MenuScene.Settings, "Game Speed 100", Key.Left, "Screen Shake Full")]
+    [InlineData(MenuScene.Settings, "Colour-Blind Bullets", Key.Left, "Flashes Full")]
     // The avatar screen: one column.
     [InlineData(MenuScene.Avatar, "Avatar Roll", Key.Down, "Avatar Skin")]
     [InlineData(MenuScene.Avatar, "Avatar Skin", Key.Down, "Avatar Hair")]

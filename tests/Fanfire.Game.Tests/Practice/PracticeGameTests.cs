@@ -89,6 +89,19 @@ public class PracticeGameTests
     }
 
     [Fact]
+    public void A_slowed_practice_game_is_both_and_says_practice_first()
+    {
+        // Guards one reason overwriting the other: the speed assist clearing the practice mark, or the reverse.
+        using var f = new GameSceneFixture(stored: store => store.SetInt(GameSpeedSetting.Key, 70));
+        StartPracticeAndPlay(f, new PracticeSpot(0, 1));
+
+        Assert.Equal(ScoreIneligibility.Practice | ScoreIneligibility.SpeedAssist, f.Game.ineligibility);
+        f.Player.HP = 0f;
+        f.TickUntil(() => f.Game.gameOverObject!.ActiveInHierarchy, 2f, "the game-over screen");
+        Assert.Equal("Practice game: the score is not posted.", Text(f.Game.gameOverObject!, "Not Posted Reason"));
+    }
+
+    [Fact]
     public void A_practice_game_over_says_why_nothing_is_posted()
     {
         // Guards a practice game over looking like one whose score went to the board.
@@ -97,7 +110,7 @@ public class PracticeGameTests
         f.Player.HP = 0f;
         f.TickUntil(() => f.Game.gameOverObject!.ActiveInHierarchy, 2f, "the game-over screen");
 
-        Assert.Equal(ScoreIneligibility.Practice.Reason(), Text(f.Game.gameOverObject!, "Not Posted Reason"));
+        Assert.Equal(ScoreIneligibility.Practice.Reason(100), Text(f.Game.gameOverObject!, "Not Posted Reason"));
         f.Game.StartGame();
         f.TickUntil(() => f.Game.inGame, 10f, "the restarted game");
         f.Game.GoTitle();
