@@ -29,7 +29,13 @@ public class RealKeyboardPlayTests : IDisposable
         using var screen = VirtualScreen.Start(1280, 720);
         var keys = SyntheticKeyboard.On(screen);
         string summaryPath = Path.Combine(_home, "summary.json");
-        using var game = Executable.Start(["--width", "1280", "--height", "720", "--seconds", "150", "--summary", summaryPath],
+        // A stage whose first enemies come after a minute: what the run leaves behind then hangs on the keys alone,
+        // never on whether synthetic keys dodged a shot on a loaded machine.
+        string calmStage = Path.Combine(_home, "calm.json");
+        Directory.CreateDirectory(_home);
+        File.WriteAllText(calmStage, """{"waves": [{"delay": 60, "rest": 3, "enemies": [{"time": 0, "amount": 1, "delay": 0, "enemy": 14}]}]}""");
+        using var game = Executable.Start(["--width", "1280", "--height", "720", "--seconds", "150", "--summary", summaryPath,
+                "--stage", calmStage],
             environment: new Dictionary<string, string?>
             {
                 ["DISPLAY"] = screen.Name,
@@ -48,11 +54,19 @@ public class RealKeyboardPlayTests : IDisposable
         Thread.Sleep(3000);
         keys.Hold(TimeSpan.FromMilliseconds(700), "Left");
         keys.Hold(TimeSpan.FromMilliseconds(600), "shift", "Up");
-        keys.Hold(TimeSpan.FromMilliseconds(800), "q");
+        keys.Hold(TimeSpan.FromMilliseconds(800), "q", "Right");
 
-        // REBIND_STEPS
+        // Pause, open CONTROLS (the fourth entry), and give Pause a second key: P. The screen opens on the first
+        // slot of the first row; Pause is the seventh row.
+        keys.Tap("Escape", "Down", "Down", "Down", "Return");
+        Thread.Sleep(500);
+        keys.Tap("Down", "Down", "Down", "Down", "Down", "Down", "Right", "Return", "p");
+        // Back to the pause menu, and on with the game.
+        keys.Tap("Escape", "Escape");
+        keys.Hold(TimeSpan.FromMilliseconds(400), "Down");
 
-        keys.Tap("Escape");
+        // Only the new binding can pause now: had P done nothing, the game would play on and never reach the title.
+        keys.Tap("p");
         // The menu stops at its ends, so enough presses reach QUIT TO TITLE, the last entry, whatever stands above it.
         keys.Tap("Down", "Down", "Down", "Down", "Down", "Down", "Return");
         Thread.Sleep(1000);
@@ -74,6 +88,7 @@ public class RealKeyboardPlayTests : IDisposable
 
         using var preferences = JsonDocument.Parse(File.ReadAllText(Path.Combine(ConfigHome, "fanfire", "preferences.json")));
         Assert.Equal("Kim", preferences.RootElement.GetProperty("PlayerName").GetString());
+        Assert.Equal("Escape, P | Start", preferences.RootElement.GetProperty("BindingPause").GetString());
     }
 
     void WaitForLogLine(string text, TimeSpan timeout)
