@@ -8,6 +8,9 @@ namespace Fanfire.Content.Scene;
 /// <summary>The scene's one look for widgets: white text with a dark outline on navy panels, one warm accent for controls.</summary>
 internal static class UiKit
 {
+    /// <summary>Width over height of the canvas every screen is laid out on (1280 × 720).</summary>
+    public const float CanvasAspect = 1280f / 720f;
+
     public static readonly Color Panel = new(0.04f, 0.04f, 0.13f, 0.9f);
     public static readonly Color Dim = new(0.01f, 0.01f, 0.05f, 0.72f);
     public static readonly Color Track = new(0.16f, 0.16f, 0.3f, 1f);

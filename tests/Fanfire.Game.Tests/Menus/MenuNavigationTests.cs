@@ -20,35 +20,36 @@ public class MenuNavigationTests
     [InlineData(MenuScene.Title, "Avatar", Key.Down, "Quit")]
     [InlineData(MenuScene.Title, "Quit", Key.Up, "Settings")]
     [InlineData(MenuScene.Title, "Quit", Key.Down, "Quit")]
-    // Settings: three sliders, then in two columns the hand toggles, the frame rates two to a row, the screen
-    // effects and smooth edges toggles, vsync beside large HUD text; the shake and flash levels three to a row; BACK.
+    // Settings: two columns; Up and Down keep to a column, Left and Right step along a row and on into the other.
     [InlineData(MenuScene.Settings, "Music", Key.Down, "Effects")]
     [InlineData(MenuScene.Settings, "Music", Key.Right, "Music")] // a slider steps its value instead
-    [InlineData(MenuScene.Settings, "Effects", Key.Down, "Sensitivity")]
+    [InlineData(MenuScene.Settings, "Effects", Key.Down, "Sensitivity")] // it crossed to the display column's nearer row
     [InlineData(MenuScene.Settings, "Sensitivity", Key.Down, "Right Hand")]
+    [InlineData(MenuScene.Settings, "Right Hand", Key.Up, "Sensitivity")]
     [InlineData(MenuScene.Settings, "Left Hand", Key.Right, "Right Hand")]
     [InlineData(MenuScene.Settings, "Right Hand", Key.Left, "Left Hand")]
-    [InlineData(MenuScene.Settings, "Right Hand", Key.Down, "Frame Rate 120")] // it skipped to BACK
-    [InlineData(MenuScene.Settings, "Left Hand", Key.Down, "Frame Rate 60")]
-    [InlineData(MenuScene.Settings, "Frame Rate 60", Key.Right, "Frame Rate 120")]
-    [InlineData(MenuScene.Settings, "Frame Rate 120", Key.Down, "Frame Rate Unlimited")]
-    [InlineData(MenuScene.Settings, "Frame Rate Unlimited", Key.Down, "Large HUD Text")]
-    [InlineData(MenuScene.Settings, "VSync", Key.Right, "Large HUD Text")]
-    [InlineData(MenuScene.Settings, "Large HUD Text", Key.Down, "Smooth Edges")]
-    [InlineData(MenuScene.Settings, "Frame Rate 144", Key.Down, "VSync")]
-    [InlineData(MenuScene.Settings, "VSync", Key.Down, "Screen Effects")]
-    [InlineData(MenuScene.Settings, "Screen Effects", Key.Down, "Screen Shake Off")]
-    [InlineData(MenuScene.Settings, "Smooth Edges", Key.Down, "Screen Shake Off")]
+    [InlineData(MenuScene.Settings, "Right Hand", Key.Down, "Screen Shake Low")]
+    [InlineData(MenuScene.Settings, "Flashes Full", Key.Right, "Smooth Edges")] // into the display column
+    [InlineData(MenuScene.Settings, "Frame Rate 60", Key.Left, "Sensitivity")] // and back, to the nearest line
     [InlineData(MenuScene.Settings, "Screen Shake Off", Key.Right, "Screen Shake Low")]
     [InlineData(MenuScene.Settings, "Screen Shake Low", Key.Right, "Screen Shake Full")]
     [InlineData(MenuScene.Settings, "Screen Shake Full", Key.Left, "Screen Shake Low")]
     [InlineData(MenuScene.Settings, "Screen Shake Low", Key.Down, "Flashes Low")]
     [InlineData(MenuScene.Settings, "Flashes Off", Key.Up, "Screen Shake Off")]
-    [InlineData(MenuScene.Settings, "Flashes Full", Key.Down, "Back")]
-    [InlineData(MenuScene.Settings, "Flashes Low", Key.Down, "Back")]
-    [InlineData(MenuScene.Settings, "Back", Key.Up, "Flashes Off")]
-    [InlineData(MenuScene.Settings, "Screen Effects", Key.Up, "VSync")]
-    [InlineData(MenuScene.Settings, "Right Hand", Key.Up, "Sensitivity")]
+    [InlineData(MenuScene.Settings, "Flashes Low", Key.Down, "Large HUD Text")]
+    [InlineData(MenuScene.Settings, "Large HUD Text", Key.Down, "Back")]
+    [InlineData(MenuScene.Settings, "Back", Key.Up, "Large HUD Text")]
+    [InlineData(MenuScene.Settings, "Display Mode Windowed", Key.Right, "Display Mode Borderless")]
+    [InlineData(MenuScene.Settings, "Display Mode Fullscreen", Key.Down, "Render Scale 50%")]
+    [InlineData(MenuScene.Settings, "Render Scale 75%", Key.Down, "Frame Rate 120")]
+    [InlineData(MenuScene.Settings, "Render Scale 100%", Key.Up, "Display Mode Windowed")]
+    [InlineData(MenuScene.Settings, "Frame Rate 60", Key.Down, "Frame Rate Unlimited")]
+    [InlineData(MenuScene.Settings, "Frame Rate 144", Key.Down, "VSync")]
+    [InlineData(MenuScene.Settings, "Frame Rate Unlimited", Key.Down, "Screen Effects")]
+    [InlineData(MenuScene.Settings, "VSync", Key.Down, "Screen Effects")] // nothing under it in its slot: the nearest row
+    [InlineData(MenuScene.Settings, "Screen Effects", Key.Down, "Smooth Edges")]
+    [InlineData(MenuScene.Settings, "Screen Effects", Key.Up, "Frame Rate Unlimited")]
+    [InlineData(MenuScene.Settings, "Smooth Edges", Key.Down, "Back")]
     // The avatar screen: one column.
     [InlineData(MenuScene.Avatar, "Avatar Roll", Key.Down, "Avatar Skin")]
     [InlineData(MenuScene.Avatar, "Avatar Skin", Key.Down, "Avatar Hair")]
