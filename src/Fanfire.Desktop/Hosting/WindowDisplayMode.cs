@@ -32,6 +32,6 @@ internal sealed class WindowDisplayMode
             Raylib.ToggleFullscreen();
         }
         _applied = wanted;
-        Log.Info($"Display mode: {wanted.StoredName()} ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}).");
+        Log.Info($"Display mode: {wanted.StoredName()}.");
     }
 }
