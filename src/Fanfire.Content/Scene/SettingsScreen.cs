@@ -26,7 +26,10 @@ internal static class SettingsScreen
         var rootObject = world.CreateObject("Settings UI");
         rootObject.AddComponent<UIRoot>().Depth = RootDepth;
         var screen = UiKit.Node(world, "Settings", rootObject, active: false);
-        UiKit.Box(world, screen, "Settings Dim", 1280, 720, 0f, 0f, UiKit.Dim, 0).BlocksPointer = true;
+        var dim = UiKit.Box(world, screen, "Settings Dim", 1280, 720, 0f, 0f, UiKit.Dim, 0);
+        dim.BlocksPointer = true;
+        // To the window's edges, so a window of another shape than the canvas is dimmed beyond it too.
+        dim.SetAnchor(null);
         var panel = UiKit.Box(world, screen, "Settings Panel", SettingsLayout.PanelWidth, SettingsLayout.PanelHeight, 0f, 0f, UiKit.Panel, 1).SceneObject;
         UiKit.Label(world, panel, "Settings Title", "SETTINGS", 44, 0f, 316f, 500).Color = UiKit.Accent;
 
