@@ -20,7 +20,7 @@ namespace Fanfire.Desktop.Hosting;
 /// exactly 1/60 s (<see cref="FrameStepper"/>), then the renderer draws once (or keeps the picture on screen when
 /// nothing in it changed), then <see cref="FramePacing"/> holds the loop to the frame-rate target. Closing the window ends the run with exit code 0; so do Ctrl+C and SIGTERM, and
 /// Escape while the scene lets the host have it. The display mode asked for (<see cref="DisplayModeSwitch"/>) is put in
-/// force at the start of a frame; F11 switches between a window and borderless fullscreen; F3 shows or
+/// force at the start of a frame; F11 switches from a window to borderless fullscreen and from either fullscreen back; F3 shows or
 /// hides the frame times (<see cref="FrameTimeOverlay"/>).
 /// </summary>
 public sealed class DesktopHost
