@@ -86,6 +86,8 @@ internal static class AvatarScreen
         cameraObject.Transform.LocalEulerAngles = new Vector3(4f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 40f;
+        // The figure stands right of the button panel, placed for 16:9; a squarer window must not crop it.
+        camera.MinimumAspect = UiKit.CanvasAspect;
         camera.Depth = 5f;
         camera.ClearColor = Backdrop;
         camera.CullingMask = 1 << layer;

@@ -37,6 +37,7 @@ internal static class FieldFrame
         var cameraObject = world.CreateObject("Field Frame Camera", parent: sceneCamera.Transform);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = sceneCamera.FieldOfView;
+        camera.MinimumAspect = sceneCamera.MinimumAspect;
         camera.ClearMode = CameraClearMode.DepthOnly;
         camera.CullingMask = 1 << layer;
         camera.Depth = sceneCamera.Depth + 1f;

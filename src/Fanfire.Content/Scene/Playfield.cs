@@ -30,6 +30,9 @@ internal sealed class Playfield
         var cameraObject = world.CreateObject("Main Camera");
         field.Camera = cameraObject.AddComponent<Camera>();
         field.Camera.FieldOfView = 50f;
+        // The HUD's side panels are laid out for 16:9: a squarer window sees more above and below the field instead
+        // of the panels covering its sides.
+        field.Camera.MinimumAspect = UiKit.CanvasAspect;
         var look = FieldLooks.Default;
         field.Camera.ClearColor = look.Clear;
         cameraObject.Transform.Position = new Vector3(0f, 17f, -8.5f);

@@ -1,5 +1,3 @@
-using System.Globalization;
-using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Scene;
 using Fanfire.Engine.UI;
 using Fanfire.Game.Display;
@@ -9,14 +7,16 @@ using Fanfire.Game.GameFlow;
 namespace Fanfire.Content.Scene;
 
 /// <summary>
-/// The settings: music, effects and joystick sensitivity sliders, the hand layout, the frame rate and vsync, the screen effects
-/// and smooth edges switches, the screen shake and flashes levels, Controls (the controls screen in their place), and Back (to the title, or to the pause menu when opened from it); every change persists at once and applies at once, except smooth edges,
-/// which the window takes when it opens.
+/// The settings, on one wide panel in two columns (<see cref="SettingsLayout"/>): on the left GENERAL (music, effects
+/// and joystick sensitivity sliders, the hand layout) and ACCESSIBILITY (screen shake and flashes levels, large HUD
+/// text, colour-blind bullets), on the right DISPLAY (<see cref="SettingsDisplayColumn"/>) and under it the game
+/// speed (<see cref="AssistControls"/>); CONTROLS under both opens the controls screen in their place, and BACK
+/// returns to the title, or to the pause menu when opened from it. Every change persists at once and applies at once, except smooth edges, which the
+/// window takes when it opens.
 /// </summary>
 internal static class SettingsScreen
 {
     const int HandGroup = 7;
-    const int FrameRateGroup = 8;
     const int ShakeGroup = 9;
     const int FlashGroup = 10;
     /// <summary>Above the HUD, which shows under the settings opened from the pause; below the pause menu.</summary>
@@ -24,25 +24,18 @@ internal static class SettingsScreen
 
     public static SceneObject Build(World world, MainGame game, GamePause pause)
     {
-        var screen = UiKit.MenuScreen(world, "Settings", RootDepth, 560, 716, out var panel);
-        UiKit.Label(world, panel, "Settings Title", "SETTINGS", 44, 0f, 298f, 500).Color = UiKit.Accent;
+        var screen = UiKit.MenuScreen(world, "Settings", RootDepth, SettingsLayout.PanelWidth, SettingsLayout.PanelHeight, out var panel);
+        UiKit.Label(world, panel, "Settings Title", "SETTINGS", 44, 0f, 316f, 500).Color = UiKit.Accent;
 
-        UiKit.Label(world, panel, "Music Caption", "Music", 22, -100f, 228f, 300, UITextAlignment.Left);
-        game.bgmSlider = UiKit.Slider(world, panel, "Music", 400, 0f, 198f, game.SetBGMVolume);
-        UiKit.Label(world, panel, "Effects Caption", "Effects", 22, -100f, 158f, 300, UITextAlignment.Left);
-        game.sfxSlider = UiKit.Slider(world, panel, "Effects", 400, 0f, 128f, game.SetSFXVolume);
-        UiKit.Label(world, panel, "Sensitivity Caption", "Joystick sensitivity", 22, -50f, 88f, 400, UITextAlignment.Left);
-        game.sensitivitySlider = UiKit.Slider(world, panel, "Sensitivity", 400, 0f, 58f, game.SetJoystickSensitivity);
+        GeneralColumn(world, panel, game);
+        AccessibilityRows(world, panel, game);
+        SettingsDisplayColumn.Build(world, panel, game.Preferences);
+        AssistControls.Build(world, panel, game);
 
-        UiKit.Label(world, panel, "Hand Caption", "Thumb controls", 22, -70f, 16f, 360, UITextAlignment.Left);
-        game.leftToggle = UiKit.Toggle(world, panel, "Left Hand", "Left", -170f, -20f, HandGroup, on => { if (on) game.SetRightHandUI(false); });
-        game.rightToggle = UiKit.Toggle(world, panel, "Right Hand", "Right", 40f, -20f, HandGroup, on => { if (on) game.SetRightHandUI(true); });
-
-        DisplayControls(world, panel, game.Preferences);
-        AssistControls.BuildBeside(world, screen, game);
-
+        KeepToColumns(panel);
+        // Built after the columns, so they belong to neither: Up from one reaches the nearer column's last row.
         bool backFromControls = false;
-        var controls = UiKit.Button(world, panel, "Controls", "CONTROLS", 240, 34, -135f, -340f, () =>
+        var controls = UiKit.Button(world, panel, "Controls", "CONTROLS", 260, 34, -150f, SettingsLayout.BackY, () =>
         {
             screen.SetActive(false);
             game.ControlsMenu.Open(() =>
@@ -51,7 +44,7 @@ internal static class SettingsScreen
                 screen.SetActive(true);
             });
         });
-        var back = UiKit.Button(world, panel, "Back", "BACK", 240, 34, 135f, -340f, () => Back(game, pause));
+        var back = UiKit.Button(world, panel, "Back", "BACK", 260, 34, 150f, SettingsLayout.BackY, () => Back(game, pause));
         var nav = screen.AddComponent<UIScreen>();
         nav.DefaultSelection = game.bgmSlider;
         // Back from the controls, the focus is on CONTROLS again; any other time the settings open at the top.
@@ -65,6 +58,51 @@ internal static class SettingsScreen
         return screen;
     }
 
+    /// <summary>A column's heading, in the accent's cooler colour so it reads as a title, not a control.</summary>
+    public static void Heading(World world, SceneObject panel, string name, string text, float column, float y) =>
+        UiKit.Label(world, panel, name + " Heading", text, 26, column, y, 520).Color = UiKit.Cool;
+
+    static void GeneralColumn(World world, SceneObject panel, MainGame game)
+    {
+        const float x = SettingsLayout.LeftColumn;
+        Heading(world, panel, "General", "GENERAL", x, SettingsLayout.HeadingY);
+        UiKit.Label(world, panel, "Music Caption", "Music", 22, x - 40f, 224f, 440, UITextAlignment.Left);
+        game.bgmSlider = UiKit.Slider(world, panel, "Music", 400, x, 194f, game.SetBGMVolume);
+        UiKit.Label(world, panel, "Effects Caption", "Effects", 22, x - 40f, 156f, 440, UITextAlignment.Left);
+        game.sfxSlider = UiKit.Slider(world, panel, "Effects", 400, x, 126f, game.SetSFXVolume);
+        UiKit.Label(world, panel, "Sensitivity Caption", "Joystick sensitivity", 22, x - 40f, 88f, 440, UITextAlignment.Left);
+        game.sensitivitySlider = UiKit.Slider(world, panel, "Sensitivity", 400, x, 58f, game.SetJoystickSensitivity);
+
+        UiKit.Label(world, panel, "Hand Caption", "Thumb controls", 22, x - 40f, 20f, 440, UITextAlignment.Left);
+        game.leftToggle = UiKit.Toggle(world, panel, "Left Hand", "Left", SettingsLayout.Slot(x, 0), -16f, HandGroup, on => { if (on) game.SetRightHandUI(false); });
+        game.rightToggle = UiKit.Toggle(world, panel, "Right Hand", "Right", SettingsLayout.Slot(x, 1), -16f, HandGroup, on => { if (on) game.SetRightHandUI(true); });
+    }
+
+    // For players who find a jolting or flashing screen, or small text, uncomfortable. Each control is first set to the
+    // stored value without storing it again.
+    static void AccessibilityRows(World world, SceneObject panel, MainGame game)
+    {
+        const float x = SettingsLayout.LeftColumn;
+        var store = game.Preferences;
+        Heading(world, panel, "Accessibility", "ACCESSIBILITY", x, -58f);
+        LevelRow(world, panel, "Screen Shake", "Screen shake", -92f, ShakeGroup, FeelSettings.Shake(store),
+            level => FeelSettings.SetShake(world, store, level));
+        LevelRow(world, panel, "Flashes", "Flashes", -160f, FlashGroup, FeelSettings.Flash(store),
+            level => FeelSettings.SetFlash(world, store, level));
+        bool showingStored = true;
+        var largeText = UiKit.Toggle(world, panel, "Large HUD Text", "Large HUD text", SettingsLayout.Slot(x, 0), -240f, 0,
+            on => { if (!showingStored) LargeHudTextSetting.Set(world, store, on); });
+        largeText.Set(LargeHudTextSetting.IsOn(store));
+        showingStored = false;
+    }
+
+    /// <summary>Up and Down keep to the column a control stands in; a row of the other column may lie nearer.</summary>
+    static void KeepToColumns(SceneObject panel)
+    {
+        foreach (var control in panel.GetComponentsInChildren<UIControl>(includeInactive: true))
+            control.NavigationColumn = control.Transform.LocalPosition.X < 0f ? 1 : 2;
+    }
+
     /// <summary>Back to where the settings were opened from: the paused game's menu, or the title.</summary>
     static void Back(MainGame game, GamePause pause)
     {
@@ -72,60 +110,7 @@ internal static class SettingsScreen
         else game.GoTitle();
     }
 
-    // The frame-rate choices, vsync, the screen effects and smooth edges. Each control is first set to the stored value
-    // without storing it again; from then on a change applies and persists at once.
-    static void DisplayControls(World world, SceneObject panel, PreferencesStore store)
-    {
-        bool showingStored = true;
-        var target = FrameRateSetting.Target(world, store);
-        UiKit.Label(world, panel, "Frame Rate Caption", $"Frame rate (display {target.DisplayRefreshHz} Hz)", 22, -50f, -62f, 400, UITextAlignment.Left);
-        // Two to a row, in the hand toggles' columns, so Up and Down keep to a column.
-        var choices = FrameRateSetting.Choices;
-        for (int i = 0; i < choices.Length; i++)
-        {
-            int choice = choices[i];
-            string text = choice == FrameRateSetting.Unlimited ? "Unlimited" : choice.ToString(CultureInfo.InvariantCulture);
-            var toggle = UiKit.Toggle(world, panel, $"Frame Rate {text}", text, i % 2 == 0 ? -170f : 40f, -98f - 38f * (i / 2), FrameRateGroup,
-                on => { if (on && !showingStored) FrameRateSetting.Set(world, store, choice); });
-            toggle.Set(choice == target.Choice);
-        }
-        // Under the rates it paces; off, a capped rate is held by timing alone.
-        var vsync = UiKit.Toggle(world, panel, "VSync", "VSync", -170f, -174f, 0,
-            on => { if (!showingStored) VsyncSetting.Set(world, store, on); });
-        vsync.Set(VsyncSetting.IsOn(store));
-        var largeText = UiKit.Toggle(world, panel, "Large HUD Text", "Large HUD text", 40f, -174f, 0,
-            on => { if (!showingStored) LargeHudTextSetting.Set(world, store, on); });
-        largeText.Set(LargeHudTextSetting.IsOn(store));
-
-        // Off for slow machines: the playfield is drawn straight to the window, without glow, ripple or blur.
-        var effects = UiKit.Toggle(world, panel, "Screen Effects", "Screen effects", -170f, -214f, 0,
-            on => { if (!showingStored) ScreenEffectsSetting.Set(world, store, on); });
-        effects.Set(ScreenEffectsSetting.IsOn(store));
-        var msaa = UiKit.Toggle(world, panel, "Smooth Edges", "Smooth edges", 40f, -214f, 0,
-            on => { if (!showingStored) MsaaSetting.Set(store, on); });
-        msaa.Set(MsaaSetting.IsOn(store));
-        UiKit.Label(world, panel, "Smooth Edges Note", "Smooth edges (4x MSAA) take effect at the next start", 16, 0f, -238f, 500).Color = UiKit.Soft;
-
-        // For players who find a jolting or flashing screen uncomfortable: low keeps the cue at a gentler strength.
-        LevelRow(world, panel, "Screen Shake", "Screen shake", -264f, ShakeGroup, FeelSettings.Shake(store),
-            level => { if (!showingStored) FeelSettings.SetShake(world, store, level); });
-        LevelRow(world, panel, "Flashes", "Flashes", -302f, FlashGroup, FeelSettings.Flash(store),
-            level => { if (!showingStored) FeelSettings.SetFlash(world, store, level); });
-        showingStored = false;
-    }
-
-    // A caption over the left column and one small choice box per level, named "<row> Off", "<row> Low", "<row> Full";
-    // off sits in the right column so Up and Down keep to it, and the other two stand beside it.
-    static void LevelRow(World world, SceneObject panel, string name, string caption, float y, int group, FeelLevel stored, Action<FeelLevel> choose)
-    {
-        UiKit.Label(world, panel, name + " Caption", caption, 22, -85f, y, 200, UITextAlignment.Left);
-        var levels = FeelLevels.Shown;
-        for (int i = 0; i < levels.Length; i++)
-        {
-            var level = levels[i];
-            var toggle = UiKit.Toggle(world, panel, $"{name} {level.ShownName()}", level.ShownName(), 40f + 88f * i, y, group,
-                on => { if (on) choose(level); });
-            toggle.Set(level == stored);
-        }
-    }
+    // A caption and a choice box per level under it, named "<row> Off", "<row> Low", "<row> Full".
+    static void LevelRow(World world, SceneObject panel, string name, string caption, float y, int group, FeelLevel stored, Action<FeelLevel> choose) =>
+        SettingsChoiceRow.Build(world, panel, name, caption, SettingsLayout.LeftColumn, y, group, FeelLevels.Shown, level => level.ShownName(), stored, choose);
 }

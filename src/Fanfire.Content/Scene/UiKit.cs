@@ -8,6 +8,9 @@ namespace Fanfire.Content.Scene;
 /// <summary>The scene's one look for widgets: white text with a dark outline on navy panels, one warm accent for controls.</summary>
 internal static class UiKit
 {
+    /// <summary>Width over height of the canvas every screen is laid out on (1280 × 720).</summary>
+    public const float CanvasAspect = 1280f / 720f;
+
     public static readonly Color Panel = new(0.04f, 0.04f, 0.13f, 0.9f);
     public static readonly Color Dim = new(0.01f, 0.01f, 0.05f, 0.72f);
     public static readonly Color Track = new(0.16f, 0.16f, 0.3f, 1f);
@@ -43,7 +46,10 @@ internal static class UiKit
         var rootObject = world.CreateObject(name + " UI");
         rootObject.AddComponent<UIRoot>().Depth = depth;
         var screen = Node(world, name, rootObject, active: false);
-        Box(world, screen, name + " Dim", 1280, 720, 0f, 0f, Dim, 0).BlocksPointer = true;
+        var dim = Box(world, screen, name + " Dim", 1280, 720, 0f, 0f, Dim, 0);
+        dim.BlocksPointer = true;
+        // To the window's edges, so a window of another shape than the canvas is dimmed beyond it too.
+        dim.SetAnchor(null);
         panel = Box(world, screen, name + " Panel", panelWidth, panelHeight, 0f, 0f, Panel, 1).SceneObject;
         return screen;
     }

@@ -20,7 +20,8 @@ namespace Fanfire.Desktop.Hosting;
 /// Runs a scene in a Raylib window: each displayed frame advances the world by the real frame time, in ticks of
 /// exactly 1/60 s (<see cref="FrameStepper"/>), then the renderer draws once (or keeps the picture on screen when
 /// nothing in it changed), then <see cref="FramePacing"/> holds the loop to the frame-rate target. Closing the window ends the run with exit code 0; so do Ctrl+C and SIGTERM, and
-/// Escape while the scene lets the host have it. F11 switches between a window and borderless fullscreen; F3 shows or
+/// Escape while the scene lets the host have it. The display mode asked for (<see cref="DisplayModeSwitch"/>) is put in
+/// force at the start of a frame; F11 switches from a window to borderless fullscreen and from either fullscreen back; F3 shows or
 /// hides the frame times (<see cref="FrameTimeOverlay"/>).
 /// </summary>
 public sealed class DesktopHost
@@ -53,6 +54,9 @@ public sealed class DesktopHost
         world.Services.Set(input.DeadZone);
         var frameRate = WindowFrameRate.Target(preferences, _options.FrameRate);
         world.Services.Set(frameRate);
+        var displayMode = new DisplayModeSwitch(DisplayModeSetting.Read(preferences));
+        world.Services.Set(displayMode);
+        RenderScaleSetting.Of(world, preferences);
         var pacing = new FramePacing(frameRate, SystemPacingClock.Instance, WindowFrameRate.SwitchVsync);
         var context = new HostContext(_options, input, isHeadless: false, preferences);
         IDisposable? audio = null;
@@ -62,7 +66,7 @@ public sealed class DesktopHost
             audio = DeviceSetup.InstallAudio(world);
             renderer = new RaylibRenderer();
             renderer.Attach(world);
-            return RunFrames(world, context, input, renderer, pacing, frameRate, signals, sizeMemory);
+            return RunFrames(world, context, input, renderer, pacing, frameRate, signals, sizeMemory, displayMode);
         }
         finally
         {
@@ -76,8 +80,10 @@ public sealed class DesktopHost
     }
 
     int RunFrames(World world, HostContext context, RaylibInputSource input, RaylibRenderer renderer, FramePacing pacing,
-        FrameRateTarget frameRate, QuitSignals signals, WindowSizeMemory sizeMemory)
+        FrameRateTarget frameRate, QuitSignals signals, WindowSizeMemory sizeMemory, DisplayModeSwitch displayMode)
     {
+        var windowMode = new WindowDisplayMode();
+        windowMode.Apply(displayMode.Wanted, sizeMemory.Windowed);
         var limit = _options.Limit;
         string? screenshot = _options.ScreenshotPath;
         bool captured = false;
@@ -105,7 +111,8 @@ public sealed class DesktopHost
                     : "Screen effects: back on, the field has thinned out.");
             input.Poll();
             if (context.EscapeQuits && input.WasKeyPressed(Key.Escape)) break;
-            if (input.WasKeyPressed(Key.F11)) WindowSetup.ToggleFullscreen();
+            if (input.WasKeyPressed(Key.F11)) DisplayModeSetting.Toggle(world, context.Preferences);
+            windowMode.Apply(displayMode.Wanted, sizeMemory.Windowed);
             if (input.WasKeyPressed(Key.F3)) overlay.Toggle();
             overlay.Record(frameSeconds * 1000f, renderer.BillboardsLastFrame);
             UpdateScreenSize(world, context);

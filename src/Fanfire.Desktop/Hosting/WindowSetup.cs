@@ -44,7 +44,4 @@ internal static class WindowSetup
     /// <summary>False in fullscreen or minimized, where the window's size is not the one the player left it at.</summary>
     public static bool IsWindowed() =>
         !Raylib.IsWindowFullscreen() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized();
-
-    /// <summary>Borderless fullscreen keeps the desktop's video mode, so switching is instant and safe.</summary>
-    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 }

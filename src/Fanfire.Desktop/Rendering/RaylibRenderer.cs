@@ -5,6 +5,7 @@ using Fanfire.Engine.Timing;
 using Fanfire.Desktop.Rendering.Effects;
 using Fanfire.Desktop.Rendering.Reuse;
 using Fanfire.Engine.UI;
+using Fanfire.Game.Display;
 using Raylib_cs;
 using EngineColor = Fanfire.Engine.Rendering.Color;
 
@@ -26,6 +27,7 @@ public sealed class RaylibRenderer : IDisposable
     readonly UiDrawer _ui;
     readonly RaylibTextMeasurer _measurer;
     readonly ScreenEffects _effects;
+    readonly ScaledScene _scaled = new();
     readonly FrameReuse _reuse = new(Stopwatch.Frequency);
     long _frame;
     bool _disposed;
@@ -118,18 +120,31 @@ public sealed class RaylibRenderer : IDisposable
         var registry = world.FindSystem<RenderRegistry>();
         var ui = world.FindSystem<UISystem>();
         var cameras = registry is null ? ReadOnlySpan<Camera>.Empty : registry.CamerasByDepth();
+        // The cameras draw at the render scale; the UI below keeps the window's size.
+        var scale = world.Services.Get<RenderScale>();
+        int sceneWidth = scale?.Apply(width) ?? width, sceneHeight = scale?.Apply(height) ?? height;
         // Every viewport is the whole target, so a first camera that clears to a colour leaves nothing of an earlier
         // clear: the frame is cleared once, by it or, with the effects on, by the effects with its colour.
         var firstClear = cameras.Length > 0 && cameras[0].ClearMode == CameraClearMode.SolidColor ? cameras[0] : null;
-        bool effects = registry != null && _effects.BeginScene(world, width, height, firstClear is null ? EngineColor.Black : firstClear.ClearColor);
-        if (!effects && firstClear is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var clearColor = firstClear is null ? EngineColor.Black : firstClear.ClearColor;
+        bool effects = registry != null && _effects.BeginScene(world, sceneWidth, sceneHeight, clearColor);
+        bool scaled = !effects && cameras.Length > 0 && (sceneWidth, sceneHeight) != (width, height)
+            && _scaled.Begin(sceneWidth, sceneHeight, ToRaylib(clearColor));
+        if (!scaled) _scaled.Release();
+        bool ownTarget = effects || scaled;
+        if (!ownTarget)
+        {
+            sceneWidth = width;
+            sceneHeight = height;
+            if (firstClear is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
 
         Camera? sceneCamera = null;
         for (int i = 0; i < cameras.Length; i++)
         {
             var camera = cameras[i];
             sceneCamera ??= camera;
-            DrawCamera(registry!, camera, width, height, clear: !(effects && i == 0 && firstClear != null));
+            DrawCamera(registry!, camera, sceneWidth, sceneHeight, clear: !(ownTarget && i == 0 && firstClear != null));
         }
         if (effects)
         {
@@ -137,6 +152,7 @@ public sealed class RaylibRenderer : IDisposable
             // The camera image covers the window unless the UI hides or fades it; only then is there anything to clear.
             if (ui is null || LayerComposer.FirstUncovered(ui.DrawList, width, height) == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
+        else if (scaled) _scaled.End(width, height);
         _quads.EndFrame();
         _billboards.EndFrame();
         if (ui != null) _ui.Draw(ui, world.Time.UnscaledTime);
@@ -173,6 +189,7 @@ public sealed class RaylibRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         _effects.Dispose();
+        _scaled.Dispose();
         _ui.Dispose();
         _billboards.Dispose();
         _quads.Dispose();

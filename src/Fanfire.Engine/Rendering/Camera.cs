@@ -38,6 +38,7 @@ public sealed class Camera : Component, IRegistrySlot
     float _near = 0.3f;
     float _far = 1000f;
     float _orthographicSize = 5f;
+    float _minimumAspect;
 
     /// <summary>Orthographic (parallel) projection instead of perspective.</summary>
     public bool Orthographic { get; set; }
@@ -86,6 +87,24 @@ public sealed class Camera : Component, IRegistrySlot
     /// <summary>Width over height of the viewport.</summary>
     public float Aspect => (float)_pixelWidth / _pixelHeight;
 
+    /// <summary>
+    /// A viewport narrower than this keeps the width of view it would have at this aspect and sees more above and
+    /// below, so a layout made for a wide screen keeps everything at its sides on a squarer one; wider viewports keep
+    /// the vertical view and see more at the sides. 0 (the default): the vertical view holds at every aspect.
+    /// </summary>
+    public float MinimumAspect
+    {
+        get => _minimumAspect;
+        set => _minimumAspect = value > 0f && float.IsFinite(value) ? value : 0f;
+    }
+
+    /// <summary>How much taller the view is than <see cref="FieldOfView"/> or <see cref="OrthographicSize"/> say, for <see cref="MinimumAspect"/>.</summary>
+    float HeightStretch => _minimumAspect > 0f && Aspect < _minimumAspect ? _minimumAspect / Aspect : 1f;
+
+    float HalfHeight => _orthographicSize * HeightStretch;
+
+    float TanHalfHeight => MathF.Tan(_fieldOfView * DegToRad * 0.5f) * HeightStretch;
+
     public CameraClearMode ClearMode { get; set; } = CameraClearMode.SolidColor;
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
 
@@ -120,15 +139,16 @@ public sealed class Camera : Component, IRegistrySlot
             var m = new Matrix4x4();
             if (Orthographic)
             {
-                m.M11 = 1f / (_orthographicSize * Aspect);
-                m.M22 = 1f / _orthographicSize;
+                float halfHeight = HalfHeight;
+                m.M11 = 1f / (halfHeight * Aspect);
+                m.M22 = 1f / halfHeight;
                 m.M33 = -2f / (far - near);
                 m.M43 = -(far + near) / (far - near);
                 m.M44 = 1f;
             }
             else
             {
-                float focal = 1f / MathF.Tan(_fieldOfView * DegToRad * 0.5f);
+                float focal = 1f / TanHalfHeight;
                 m.M11 = focal / Aspect;
                 m.M22 = focal;
                 m.M33 = (far + near) / (near - far);
@@ -152,13 +172,14 @@ public sealed class Camera : Component, IRegistrySlot
         float x, y;
         if (Orthographic)
         {
-            x = local.X / (_orthographicSize * Aspect);
-            y = local.Y / _orthographicSize;
+            float halfHeight = HalfHeight;
+            x = local.X / (halfHeight * Aspect);
+            y = local.Y / halfHeight;
         }
         else
         {
             float depth = MathF.Abs(local.Z) < MinDepth ? MathF.CopySign(MinDepth, local.Z) : local.Z;
-            float tanHalf = MathF.Tan(_fieldOfView * DegToRad * 0.5f);
+            float tanHalf = TanHalfHeight;
             x = local.X / (depth * tanHalf * Aspect);
             y = local.Y / (depth * tanHalf);
         }
@@ -180,11 +201,12 @@ public sealed class Camera : Component, IRegistrySlot
         Vector3 local;
         if (Orthographic)
         {
-            local = new Vector3(ndcX * _orthographicSize * Aspect, ndcY * _orthographicSize, viewport.Z);
+            float halfHeight = HalfHeight;
+            local = new Vector3(ndcX * halfHeight * Aspect, ndcY * halfHeight, viewport.Z);
         }
         else
         {
-            float tanHalf = MathF.Tan(_fieldOfView * DegToRad * 0.5f);
+            float tanHalf = TanHalfHeight;
             local = new Vector3(ndcX * viewport.Z * tanHalf * Aspect, ndcY * viewport.Z * tanHalf, viewport.Z);
         }
         return Vector3.Transform(local, CameraToWorldMatrix);

@@ -25,6 +25,13 @@ public abstract class UIControl : Component
         }
     }
 
+    /// <summary>
+    /// For a screen laid out in columns: Up and Down from a control of column n (above 0) only land on controls of
+    /// column n or of no column (0, the default), so they keep to the column instead of crossing to a row of the other
+    /// that happens to lie nearer. Left and Right are not held.
+    /// </summary>
+    public int NavigationColumn { get; set; }
+
     /// <summary>The UI system while this control is active.</summary>
     protected UISystem? UI { get; private set; }
 

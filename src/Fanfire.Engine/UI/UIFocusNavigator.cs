@@ -177,7 +177,7 @@ internal sealed class UIFocusNavigator
         float rowEnd = float.MaxValue;
         foreach (var c in selectables)
         {
-            if (!IsNeighbourCandidate(c, from, screen)) continue;
+            if (!IsNeighbourCandidate(c, from, screen, direction)) continue;
             if (UIFocusSearch.TryPlace(origin, c.Widget!.GetCanvasRect(), direction, out var p)) rowEnd = MathF.Min(rowEnd, p.Far);
         }
 
@@ -185,7 +185,7 @@ internal sealed class UIFocusNavigator
         UIFocusSearch.Placement bestPlacement = default;
         foreach (var c in selectables)
         {
-            if (!IsNeighbourCandidate(c, from, screen)) continue;
+            if (!IsNeighbourCandidate(c, from, screen, direction)) continue;
             if (!UIFocusSearch.TryPlace(origin, c.Widget!.GetCanvasRect(), direction, out var p)) continue;
             if (!UIFocusSearch.InNearestRow(p, rowEnd)) continue;
             if (best is null || UIFocusSearch.Beats(p, bestPlacement))
@@ -197,8 +197,12 @@ internal sealed class UIFocusNavigator
         return best;
     }
 
-    bool IsNeighbourCandidate(UIControl? c, UIControl from, UIScreen? screen) =>
-        c != null && c != from && IsCandidate(c) && ScreenOf(c) == screen;
+    bool IsNeighbourCandidate(UIControl? c, UIControl from, UIScreen? screen, UINavDirection direction) =>
+        c != null && c != from && IsCandidate(c) && ScreenOf(c) == screen && KeepsToColumn(c, from, direction);
+
+    static bool KeepsToColumn(UIControl c, UIControl from, UINavDirection direction) =>
+        direction is not (UINavDirection.Up or UINavDirection.Down)
+        || from.NavigationColumn == 0 || c.NavigationColumn == 0 || c.NavigationColumn == from.NavigationColumn;
 
     /// <summary>A whole click, as a pointer would make it: press, release, click.</summary>
     static void Click(UIControl control)

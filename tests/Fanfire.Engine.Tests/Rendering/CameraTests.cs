@@ -108,6 +108,42 @@ public class CameraTests
         Assert.Equal(1f, NdcDepth(camera, 200f), Tolerance);
     }
 
+    // Guards a squarer viewport cropping the sides of a view laid out for a wide one (or a wider one losing its top),
+    // and the matrices drifting from the point conversions while the view is stretched.
+    [Theory]
+    [InlineData(false, 800, 600)]    // 4:3: the 16:9 width is kept, more is seen above and below
+    [InlineData(true, 800, 600)]
+    [InlineData(false, 2560, 1080)]  // 21:9: wider than the minimum, the vertical view holds
+    [InlineData(true, 2560, 1080)]
+    public void A_minimum_aspect_keeps_the_width_of_view_on_narrower_viewports(bool orthographic, int width, int height)
+    {
+        var wide = MakeCamera(Vector3.Zero, orthographic: orthographic);
+        wide.MinimumAspect = Aspect;
+        var point = new Vector3(3f, 1f, 10f);
+        var atWide = wide.WorldToViewportPoint(point);
+        var camera = MakeCamera(Vector3.Zero, orthographic: orthographic);
+        camera.MinimumAspect = Aspect;
+        camera.PixelWidth = width;
+        camera.PixelHeight = height;
+
+        var seen = camera.WorldToViewportPoint(point);
+        bool narrower = (float)width / height < Aspect;
+        // Narrower: the same place across, nearer the middle up and down; wider: the same height, nearer the middle across.
+        if (narrower) Assert.Equal(atWide.X, seen.X, Tolerance);
+        else Assert.Equal(atWide.Y, seen.Y, Tolerance);
+        Assert.True(narrower ? seen.Y < atWide.Y : seen.X < atWide.X, $"{seen} against {atWide}");
+        var clip = Vector4.Transform(new Vector4(point, 1f), camera.ViewProjectionMatrix);
+        Assert.Equal(seen.X * 2f - 1f, clip.X / clip.W, Tolerance);
+        Assert.Equal(seen.Y * 2f - 1f, clip.Y / clip.W, Tolerance);
+        Assert.Equal(point, camera.ViewportToWorldPoint(seen), new Vector3Tolerance(Tolerance));
+    }
+
+    sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
     static float NdcDepth(Camera camera, float distance)
     {
         var world = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, distance));

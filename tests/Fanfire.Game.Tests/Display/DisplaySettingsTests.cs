@@ -1,6 +1,8 @@
 using Fanfire.Engine.Preferences;
 using Fanfire.Engine.UI;
 using Fanfire.Game.Display;
+using Fanfire.Content.Scene;
+using Fanfire.Game.Net;
 using Fanfire.Game.Tests.Game;
 
 namespace Fanfire.Game.Tests.Display;
@@ -100,6 +102,78 @@ public class DisplaySettingsTests
         var reopened = new PreferencesStore(f.PreferencesPath);
         Assert.Equal((FrameRateSetting.Unlimited, false, true),
             (reopened.GetInt(FrameRateSetting.Key, -1), MsaaSetting.IsOn(reopened), VsyncSetting.IsOn(reopened)));
+        Assert.Empty(f.Log.Warnings);
+    }
+
+    [Theory]
+    [InlineData(null, DisplayMode.Windowed, false)]
+    [InlineData("borderless", DisplayMode.Borderless, false)]
+    [InlineData("Fullscreen", DisplayMode.Fullscreen, false)]  // edited by hand
+    [InlineData("exclusive", DisplayMode.Windowed, true)]
+    [InlineData("", DisplayMode.Windowed, true)]
+    [InlineData(2, DisplayMode.Windowed, true)]                // a number: the store's own warning, and no second
+    public void The_stored_display_mode_is_read_back_and_anything_else_is_one_warning_and_windowed(object? stored, DisplayMode expected, bool warns)
+    {
+        using var f = new GameSceneFixture(build: false);
+        Store(f.Store, DisplayModeSetting.Key, stored);
+        if (warns) f.Log.ExpectProblem(DisplayModeSetting.Key);
+
+        Assert.Equal(expected, DisplayModeSetting.Read(f.Store));
+        Assert.Equal(warns ? 1 : 0, f.Log.Problems.Count);
+    }
+
+    [Theory]
+    [InlineData(null, 100, false)]
+    [InlineData(75, 75, false)]
+    [InlineData(50, 50, false)]
+    [InlineData(60, 100, true)]
+    [InlineData(0, 100, true)]
+    [InlineData("half", 100, true)]
+    public void The_stored_render_scale_is_read_back_and_anything_else_is_one_warning_and_full(object? stored, int expected, bool warns)
+    {
+        using var f = new GameSceneFixture(build: false);
+        Store(f.Store, RenderScaleSetting.Key, stored);
+        if (warns) f.Log.ExpectProblem(RenderScaleSetting.Key);
+
+        Assert.Equal(expected, RenderScaleSetting.Read(f.Store));
+        Assert.Equal(warns ? 1 : 0, f.Log.Problems.Count);
+        Assert.Throws<ArgumentOutOfRangeException>(() => RenderScaleSetting.Set(f.World, f.Store, 60));
+    }
+
+    [Fact]
+    public void The_display_rows_show_the_mode_in_force_and_the_stored_scale_and_a_choice_applies_at_once()
+    {
+        using var f = new GameSceneFixture(build: false, stored: s => s.SetInt(RenderScaleSetting.Key, 75));
+        // As the desktop host sets it up: the stored mode, fullscreen here.
+        var modeSwitch = new DisplayModeSwitch(DisplayMode.Fullscreen);
+        f.World.Services.Set(modeSwitch);
+        var parts = GameSceneBuilder.Build(f.World, f.Store, leaderboard: LeaderboardSettings.Default with { Enabled = false });
+        f.Tick();
+        parts.Game.GoSetting();
+        f.Tick();
+        UIToggle Toggle(string name) => f.World.Find(name)!.GetComponent<UIToggle>()!;
+        string[] modes = ["Display Mode Windowed", "Display Mode Borderless", "Display Mode Fullscreen"];
+        string[] scales = ["Render Scale 100%", "Render Scale 75%", "Render Scale 50%"];
+
+        Assert.Equal([false, false, true], modes.Select(m => Toggle(m).Value));
+        Assert.Equal([false, true, false], scales.Select(m => Toggle(m).Value));
+        // Showing them wrote nothing back.
+        Assert.False(f.Store.HasKey(DisplayModeSetting.Key));
+
+        Toggle("Display Mode Borderless").Set(true);
+        Toggle("Render Scale 50%").Set(true);
+        Assert.Equal(DisplayMode.Borderless, modeSwitch.Wanted);
+        Assert.Equal(50, f.World.Services.Get<RenderScale>()!.Percent);
+
+        // The fullscreen key leaves fullscreen of either kind for the window, and the row follows it.
+        DisplayModeSetting.Toggle(f.World, f.Store);
+        Assert.Equal(DisplayMode.Windowed, modeSwitch.Wanted);
+        Assert.Equal([true, false, false], modes.Select(m => Toggle(m).Value));
+        DisplayModeSetting.Toggle(f.World, f.Store);
+        Assert.Equal(DisplayMode.Borderless, modeSwitch.Wanted);
+
+        var reopened = new PreferencesStore(f.PreferencesPath);
+        Assert.Equal((DisplayMode.Borderless, 50), (DisplayModeSetting.Read(reopened), RenderScaleSetting.Read(reopened)));
         Assert.Empty(f.Log.Warnings);
     }
 }

@@ -23,6 +23,9 @@ internal sealed class WindowSizeMemory
         _stored = _seen = (openedWidth, openedHeight);
     }
 
+    /// <summary>The last size seen in a window, which leaving fullscreen gives back.</summary>
+    public (int Width, int Height) Windowed => _seen;
+
     /// <summary>The window's size this frame, at <paramref name="nowSeconds"/>; <paramref name="windowed"/> false in fullscreen or minimized.</summary>
     public void Observe(int width, int height, bool windowed, double nowSeconds)
     {
