@@ -38,14 +38,14 @@ internal static class ControlsScreen
 
         var hint = UiKit.Label(world, panel, "Controls Hint",
             "Enter change · Delete clear · Esc back   Arrows, Enter and Esc always work in menus; Esc always pauses",
-            16, 0f, -160f, 980);
+            16, 0f, -148f, 980);
         hint.Color = UiKit.Soft;
         // The pad's part under the pad columns: which pad answers, and how far its stick must move to count.
         var gamepad = UiKit.Node(world, "Gamepad Column", panel, (PadColumns[0] + PadColumns[1]) / 2f, 0f);
-        GamepadPanel.Build(world, gamepad, -225f, game.Preferences);
+        GamepadPanel.Build(world, gamepad, -212f, game.Preferences);
 
-        UiKit.Button(world, panel, "Reset Controls", "RESET TO DEFAULTS", 300, 40, -150f, -300f, editor.ResetAll);
-        var back = UiKit.Button(world, panel, "Controls Back", "BACK", 260, 40, 150f, -300f, game.ControlsMenu.Back);
+        UiKit.Button(world, panel, "Reset Controls", "RESET TO DEFAULTS", 300, 40, -150f, -316f, editor.ResetAll);
+        var back = UiKit.Button(world, panel, "Controls Back", "BACK", 260, 40, 150f, -316f, game.ControlsMenu.Back);
         var nav = screen.AddComponent<UIScreen>();
         nav.DefaultSelection = editor.Rows[0].Slots[0].Button;
         nav.CancelButton = back;
@@ -90,8 +90,8 @@ internal static class ControlsScreen
     {
         var prompt = UiKit.Node(world, "Controls Prompt", screen, active: false);
         UiKit.Box(world, prompt, "Controls Prompt Blocker", 1280, 720, 0f, 0f, new Engine.Rendering.Color(0f, 0f, 0f, 0f), 6).BlocksPointer = true;
-        UiKit.Box(world, prompt, "Controls Prompt Box", 980, 44, 0f, -160f, UiKit.Track, 7);
-        text = UiKit.Label(world, prompt, "Controls Prompt Text", "", 20, 0f, -160f, 960, depth: 8);
+        UiKit.Box(world, prompt, "Controls Prompt Box", 980, 44, 0f, -148f, UiKit.Track, 7);
+        text = UiKit.Label(world, prompt, "Controls Prompt Text", "", 20, 0f, -148f, 960, depth: 8);
         text.Color = UiKit.Accent;
         prompt.AddComponent<UIScreen>().Priority = 20;
         return prompt;

@@ -91,7 +91,7 @@ internal static class SettingsScreen
             level => FeelSettings.SetFlash(world, store, level));
         bool showingStored = true;
         var largeText = UiKit.Toggle(world, panel, "Large HUD Text", "Large HUD text", SettingsLayout.Slot(x, 0), -240f, 0,
-            on => { if (!showingStored) LargeHudTextSetting.Set(world, store, on); });
+            on => { if (!showingStored) LargeHudTextSetting.Set(world, store, on); }, labelWidth: 400);
         largeText.Set(LargeHudTextSetting.IsOn(store));
         showingStored = false;
     }

@@ -119,7 +119,9 @@ internal static class UiKit
         return slider;
     }
 
-    public static UIToggle Toggle(World world, SceneObject parent, string name, string text, float x, float y, int group, Action<bool> onChange)
+    /// <param name="labelWidth">room for the text right of the box; wider than the default only where the slots beside it are empty</param>
+    public static UIToggle Toggle(World world, SceneObject parent, string name, string text, float x, float y, int group, Action<bool> onChange,
+        int labelWidth = 150)
     {
         var box = Box(world, parent, name, 34, 34, x, y, Track, 3);
         var check = Box(world, box.SceneObject, name + " Check", 20, 20, 0f, 0f, Accent, 4);
@@ -127,7 +129,7 @@ internal static class UiKit
         toggle.Checkmark = check;
         toggle.Group = group;
         toggle.OnChange += onChange;
-        Label(world, parent, name + " Label", text, 22, x + 100f, y, 150, UITextAlignment.Left);
+        Label(world, parent, name + " Label", text, 22, x + 25f + labelWidth / 2f, y, labelWidth, UITextAlignment.Left);
         return toggle;
     }
 }
