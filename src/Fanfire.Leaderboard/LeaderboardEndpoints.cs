@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Fanfire.Leaderboard.Verification;
 
 namespace Fanfire.Leaderboard;
 
@@ -6,6 +7,7 @@ namespace Fanfire.Leaderboard;
 /// The Parse Server REST subset the game and the board use: create an object of a class, and list a class's objects
 /// (<see cref="ListRequest"/>). Every request must carry the application id (and the REST API key when one is set),
 /// or it is refused with 403 like Parse Server does. Bodies are capped at <see cref="LeaderboardOptions.MaxBodyBytes"/>.
+/// With <see cref="LeaderboardOptions.Verification"/> a score is stored only once its replay bears it out.
 /// Whatever a request holds, the answer is a Parse-shaped one: hostile input never reaches an unhandled exception.
 /// </summary>
 public static class LeaderboardEndpoints
@@ -35,7 +37,10 @@ public static class LeaderboardEndpoints
                 return ParseError.Result(StatusCodes.Status413PayloadTooLarge, ParseError.InvalidJson, $"request body is larger than {LeaderboardOptions.MaxBodyBytes} bytes");
             case RequestBody.Outcome.Malformed: return ParseError.BadRequest(ParseError.InvalidJson, "the request body is malformed");
         }
-        if (ScoreSubmission.TryRead(body.Bytes, out var submission) is { } invalid) return invalid;
+        if (ScoreSubmission.TryRead(body.Bytes, out var submission) is { } invalid) return invalid.ToResult();
+        if (options.Verification is { } verification
+            && await ScoreCheck.RefusalAsync(verification, submission, className, context.RequestAborted) is { } refused)
+            return refused.ToResult();
 
         var entry = store.Add(className, submission.Name, submission.Score);
         var location = $"{context.Request.Scheme}://{context.Request.Host}/parse/classes/{className}/{entry.objectId}";
@@ -63,14 +68,9 @@ public static class LeaderboardEndpoints
 
     static bool IsAuthorized(HttpRequest request, LeaderboardOptions options)
     {
-        if (!Matches(request.Headers[ApplicationIdHeader], options.ApplicationId)) return false;
-        return options.RestApiKey is null || Matches(request.Headers[RestApiKeyHeader], options.RestApiKey);
+        if (!Secrets.Match(request.Headers[ApplicationIdHeader], options.ApplicationId)) return false;
+        return options.RestApiKey is null || Secrets.Match(request.Headers[RestApiKeyHeader], options.RestApiKey);
     }
-
-    static bool Matches(Microsoft.Extensions.Primitives.StringValues sent, string expected) =>
-        sent.Count == 1 && sent[0] is { } value
-        && System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(
-            System.Text.Encoding.UTF8.GetBytes(value), System.Text.Encoding.UTF8.GetBytes(expected));
 
     sealed record Created(string objectId, string createdAt);
 

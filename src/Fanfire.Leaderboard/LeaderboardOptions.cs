@@ -4,7 +4,11 @@ namespace Fanfire.Leaderboard;
 public sealed class LeaderboardOptions
 {
     public const string DefaultApplicationId = "Vantor48";
-    public const int MaxBodyBytes = 16 * 1024;
+    /// <summary>Room for the largest replay in base64 and the other fields of a post.</summary>
+    public const int MaxBodyBytes = 1024 * 1024;
+
+    /// <summary>The largest replay file a post may carry: many times a long game's input record.</summary>
+    public const int MaxReplayBytes = 512 * 1024;
     public const int DefaultLimit = 100;
     public const int MaxLimit = 1000;
 
@@ -28,4 +32,10 @@ public sealed class LeaderboardOptions
     /// the boards of the other difficulties, whose games score differently.
     /// </summary>
     public IReadOnlyList<(string ClassName, double Scale)> ScaledHouseScoresClasses { get; init; } = [];
+
+    /// <summary>
+    /// Checks every posted score against its replay before it is stored, and refuses a post without one; null stores
+    /// scores as posted (a game that records no replay yet), dropping any replay sent along.
+    /// </summary>
+    public Verification.VerificationPool? Verification { get; init; }
 }

@@ -11,6 +11,7 @@ internal static class ParseError
     public const int InvalidClassName = 103;
     public const int InvalidKeyName = 105;
     public const int ValidationError = 142;
+    public const int RequestLimitExceeded = 155;
 
     public static IResult Result(int status, int code, string message) =>
         Results.Json(new ErrorBody(code, message), LeaderboardJson.Options, statusCode: status);

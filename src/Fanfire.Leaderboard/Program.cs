@@ -1,4 +1,8 @@
 using Fanfire.Leaderboard;
+using Fanfire.Leaderboard.Webhook;
+
+// As a verifier for a real Parse Server: --verify-webhook --port P --verifier NAME, the key in the environment.
+if (args.Contains(VerifierMode.Flag)) return await VerifierMode.RunAsync(args);
 
 // Standalone: dotnet run --project src/Fanfire.Leaderboard -- --urls http://127.0.0.1:1337
 // Settings (command line, environment FANFIRE_LEADERBOARD_… or appsettings): Database, ApplicationId, RestApiKey.
@@ -22,3 +26,4 @@ if (store.CorruptFileMovedTo is { } aside)
     app.Logger.LogWarning("the score database was damaged; it was moved to {Aside} and a new one started", aside);
 LeaderboardEndpoints.Map(app, store, options);
 app.Run();
+return 0;

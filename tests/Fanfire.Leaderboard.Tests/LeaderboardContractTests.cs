@@ -19,7 +19,7 @@ public class LeaderboardContractTests
 
     static BoardFixture Board(string baseUrl, string appId = Rest.AppId)
     {
-        var board = new BoardFixture(SettingsFor(baseUrl, appId));
+        var board = new BoardFixture(SettingsFor(baseUrl, appId)) { PostsReplays = true };
         // The fetched list is logged as a warning line by design.
         board.Log.ExpectWarning("\"results\"");
         return board;

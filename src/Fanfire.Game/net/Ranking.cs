@@ -62,7 +62,7 @@ public sealed partial class Ranking : Behaviour
         difficulty = game.Difficulty;
         if (boardTitle != null) boardTitle.Text = BoardTitle(difficulty);
         // A game nobody played (the attract demo) shows the board without adding to it.
-        StartSequence(game.Uploads ? UploadScore(game.Name, game.Score) : ShowBoard());
+        StartSequence(game.Uploads ? UploadScore(game.Name, game.Score, game.Replay) : ShowBoard());
     }
 
     protected override void OnDeactivated()
@@ -79,18 +79,24 @@ public sealed partial class Ranking : Behaviour
         _fetch = null;
     }
 
-    /// <summary>Uploads <paramref name="id"/> with <paramref name="sc"/>, then fetches and shows the top eight.</summary>
-    public IEnumerator UploadScore(string id, int sc)
+    /// <summary>
+    /// Uploads <paramref name="id"/> with <paramref name="sc"/> and the game's <paramref name="replay"/> when it has
+    /// one, then fetches and shows the top eight. Besides the request's own problem line, a score the server refuses is
+    /// one line with the server's reason in place of the raw answer.
+    /// </summary>
+    public IEnumerator UploadScore(string id, int sc, byte[]? replay = null)
     {
         GridGO?.SetActive(false);
 
-        var body = new Dictionary<string, object?>(2) { ["name"] = LeaderboardName.Fit(id), ["score"] = sc };
+        var body = new Dictionary<string, object?>(3) { ["name"] = LeaderboardName.Fit(id), ["score"] = sc };
+        if (replay is { Length: > 0 }) body["replay"] = Convert.ToBase64String(replay);
         var upload = NewRequest("POST", SERVER + RankingBoards.UploadPath(difficulty));
         upload.Body = Encoding.UTF8.GetBytes(JsonBuilder(body));
         upload.Send();
         PendingUploads.Track(upload, RankingBoards.ClassName(difficulty));
         while (!upload.IsDone) yield return null;
-        Log.Info(ForLog(upload.ResponseText));
+        if (ScoreRefusal.Describe(upload) is { } refusal) Log.Info("leaderboard: the server refused the score: " + ForLog(refusal));
+        else Log.Info(ForLog(upload.ResponseText));
         yield return ShowBoard();
     }
 

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json;
+using Fanfire.Leaderboard.Verification;
 
 namespace Fanfire.Leaderboard.Tests.Support;
 
@@ -14,7 +15,8 @@ public abstract class Backend : IDisposable
     public virtual void Dispose() { }
 
     /// <summary>
-    /// The embedded server and a real Parse Server. Both are always listed, so a run without the real one shows its
+    /// The embedded server and a real Parse Server, both checking each score's replay (the real one through the
+    /// verifier's webhook that tests/run registers). Both are always listed, so a run without the real one shows its
     /// cases as skipped rather than leaving them out of the count.
     /// </summary>
     public static IEnumerable<object[]> Names() => [["embedded"], ["parse"]];
@@ -25,7 +27,7 @@ public abstract class Backend : IDisposable
         switch (name)
         {
             case "embedded":
-                return new EmbeddedBackend();
+                return new EmbeddedBackend(new VerificationPool(new StatedScoreVerifier()));
             case "parse":
                 Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ParseUrlVariable)),
                     $"{ParseUrlVariable} is not set, so there is no real Parse Server to run against (`bash tests/run` starts one)");
@@ -36,14 +38,14 @@ public abstract class Backend : IDisposable
     }
 }
 
-/// <summary>The game's own server in this process, on a fresh database.</summary>
+/// <summary>The game's own server in this process, on a fresh database; it checks replays when given a pool.</summary>
 public sealed class EmbeddedBackend : Backend
 {
     readonly string _directory = Path.Combine(Path.GetTempPath(), "fanfire-lb-tests", Guid.NewGuid().ToString("N"));
 
-    public EmbeddedBackend()
+    public EmbeddedBackend(VerificationPool? verification = null)
     {
-        var options = new LeaderboardOptions { DatabasePath = Path.Combine(_directory, "leaderboard.db") };
+        var options = new LeaderboardOptions { DatabasePath = Path.Combine(_directory, "leaderboard.db"), Verification = verification };
         Server = LeaderboardServer.StartAsync(options, IPAddress.Loopback, 0, log: ServerLog).GetAwaiter().GetResult();
     }
 

@@ -8,6 +8,7 @@ using Fanfire.Engine.Scene;
 using Fanfire.Game.GameFlow;
 using Fanfire.Game.Net;
 using Fanfire.Game.Platform;
+using Fanfire.Leaderboard.Verification;
 
 namespace Fanfire.Leaderboard.Tests.Support;
 
@@ -58,12 +59,19 @@ public sealed class BoardFixture : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the games shown carry a replay the stand-in verifier accepts for their score and board, as every game
+    /// posted to a verifying server must.
+    /// </summary>
+    public bool PostsReplays { get; init; }
+
     /// <summary>Shows the game-over screen with this name and score, handing the board the result as the player's death does.</summary>
     public void ShowGameOver(string name, int score)
     {
         Game.Name!.Value = name;
         Game.score = score;
-        Ranking.result = Game.Result();
+        var result = Game.Result();
+        Ranking.result = PostsReplays ? result with { Replay = StatedScoreVerifier.Replay(RankingBoards.ClassName(Game.difficulty), score) } : result;
         Game.gameOverObject!.SetActive(true);
     }
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using System.Text.Json;
+using Fanfire.Leaderboard.Verification;
 
 namespace Fanfire.Leaderboard.Tests.Support;
 
@@ -37,10 +38,18 @@ public static class Rest
     {
         foreach (var (name, score) in entries)
         {
-            var body = JsonSerializer.Serialize(new Dictionary<string, object> { ["name"] = name, ["score"] = score });
+            var body = Post(name, score, StatedScoreVerifier.Replay(classPath["classes/".Length..], score));
             var (status, text) = Send(Request(HttpMethod.Post, baseUrl + classPath, body));
             Assert.True(status == HttpStatusCode.Created, $"seeding failed: {(int)status} {text}");
         }
+    }
+
+    /// <summary>A score post's body; the replay goes in base64 when there is one.</summary>
+    public static string Post(string name, int score, byte[]? replay)
+    {
+        var fields = new Dictionary<string, object> { ["name"] = name, ["score"] = score };
+        if (replay != null) fields["replay"] = Convert.ToBase64String(replay);
+        return JsonSerializer.Serialize(fields);
     }
 
     public static List<(string Name, int Score)> All(string baseUrl, string classPath = ClassPath)
