@@ -50,7 +50,8 @@ public static class SaveTriggerEndpoint
                 return Error("expected a beforeSave trigger with the object and its class name");
             if (ScoreSubmission.TryRead(saved, out var submission) is { } invalid) return Error(invalid.Message);
             if (await ScoreCheck.RefusalAsync(pool, submission, className, context.RequestAborted) is { } refused) return Error(refused.Message);
-            var stored = JsonObject.Create(saved)!;
+            // Cloned: the answer is written after the document is gone.
+            var stored = JsonObject.Create(saved.Clone())!;
             stored.Remove("replay");
             return Results.Json(new JsonObject { ["success"] = stored }, LeaderboardJson.Options);
         }
