@@ -86,11 +86,14 @@ public sealed class ParseBackend : Backend
         Purge(Rest.HardClassPath);
     }
 
-    void Purge(string classPath)
+    void Purge(string classPath) => Purge(BaseUrl, classPath, _masterKey);
+
+    /// <summary>Deletes every object of a class with the master key (no save trigger runs on a delete).</summary>
+    public static void Purge(string baseUrl, string classPath, string masterKey)
     {
         while (true)
         {
-            var (status, text) = Rest.Send(Rest.Request(HttpMethod.Get, BaseUrl + classPath + "?limit=1000", masterKey: _masterKey));
+            var (status, text) = Rest.Send(Rest.Request(HttpMethod.Get, baseUrl + classPath + "?limit=1000", masterKey: masterKey));
             Assert.True(status == HttpStatusCode.OK, $"listing failed: {(int)status} {text}");
             using var document = JsonDocument.Parse(text);
             var ids = new List<string>();
@@ -99,7 +102,7 @@ public sealed class ParseBackend : Backend
             if (ids.Count == 0) return;
             foreach (var id in ids)
             {
-                var (deleted, body) = Rest.Send(Rest.Request(HttpMethod.Delete, $"{BaseUrl}{classPath}/{id}", masterKey: _masterKey));
+                var (deleted, body) = Rest.Send(Rest.Request(HttpMethod.Delete, $"{baseUrl}{classPath}/{id}", masterKey: masterKey));
                 Assert.True(deleted == HttpStatusCode.OK, $"delete failed: {(int)deleted} {body}");
             }
         }

@@ -22,6 +22,9 @@ public class VerificationPoolTests
 
         Assert.Equal(VerdictKind.Busy, turnedAway.Kind);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"busy took {clock.Elapsed}");
+        // The run starts on the thread pool: given time, still only the one worker's replay has begun.
+        for (int i = 0; i < 500 && verifier.Started == 0; i++) await Task.Delay(10);
+        await Task.Delay(50);
         Assert.Equal(1, verifier.Started);
         verifier.Open();
         Assert.Equal(VerdictKind.Accepted, (await running).Kind);
