@@ -39,6 +39,9 @@ public sealed class WorldTime
 
     public float UnscaledDeltaTime { get; private set; }
     public long FrameCount { get; private set; }
+
+    /// <summary>The current frame began paused: it moved no game time, so it consumed nothing of the simulation.</summary>
+    public bool FramePaused { get; private set; }
     public bool InFixedStep { get; internal set; }
 
     public float TimeScale
@@ -73,6 +76,7 @@ public sealed class WorldTime
         if (!(realDelta > 0f) || !float.IsFinite(realDelta)) realDelta = 0f;
         float clamped = MathF.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = realDelta;
+        FramePaused = paused;
         UnscaledTimeAsDouble += realDelta;
         UnassistedDeltaTime = paused ? 0f : clamped * _timeScale;
         FrameDeltaTime = UnassistedDeltaTime * _speedAssist;
