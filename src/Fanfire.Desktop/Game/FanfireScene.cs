@@ -134,9 +134,9 @@ public sealed class FanfireScene : IGameScene
     }
 
     /// <summary>
-    /// Plays <paramref name="replay"/> in place of a person: its build and data checked, the world run up to the
-    /// frame the game started in (no window frame needs to show the title meanwhile), then frame by frame as the host
-    /// ticks. Headless, the run ends with the replay; in the window the game-over screen stays until it is closed.
+    /// Plays <paramref name="replay"/> in place of a person: its build and data checked, the game started on the first
+    /// frame, then frame by frame as the host ticks (in steps of 1/60 s, as it recorded). Headless, the run ends with
+    /// the replay; in the window the game-over screen stays until it is closed.
     /// </summary>
     void PlayReplay(World world, GameSceneParts parts, PreferencesStore store, HostContext context, ReplayFile replay)
     {
@@ -152,7 +152,6 @@ public sealed class FanfireScene : IGameScene
         }
         var playback = ReplayPlayback.Attach(world, parts.Game, store, replay);
         if (context.IsHeadless) playback.Ended = () => context.RequestQuit();
-        while (world.Time.FrameCount < replay.Header.StartFrame - 1) world.Tick(playback.NextDelta);
         Log.Info($"Replay: \"{context.Options.ReplayPath}\", {replay.Header.PlayerName}, {replay.Frames.Count} frames");
     }
 

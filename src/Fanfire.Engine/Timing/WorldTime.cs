@@ -85,6 +85,21 @@ public sealed class WorldTime
         FrameCount++;
     }
 
+    public ClockState Capture() =>
+        new(FrameCount, TimeAsDouble, UnscaledTimeAsDouble, FixedTimeAsDouble, FixedAccumulator, _timeScale, _fixedDeltaTime, UnscaledDeltaTime);
+
+    /// <summary>Sets the clocks to a captured state; the frame under way goes on from there with the deltas it has (see <see cref="ClockState.FrameDelta"/>).</summary>
+    public void Restore(ClockState state)
+    {
+        FrameCount = state.FrameCount;
+        TimeAsDouble = state.Time;
+        UnscaledTimeAsDouble = state.UnscaledTime;
+        FixedTimeAsDouble = state.FixedTime;
+        FixedAccumulator = state.FixedAccumulator;
+        TimeScale = state.TimeScale;
+        FixedDeltaTime = state.FixedDeltaTime;
+    }
+
     /// <summary>Takes one fixed step out of the accumulator if a whole one is there.</summary>
     internal bool TryConsumeFixedStep()
     {

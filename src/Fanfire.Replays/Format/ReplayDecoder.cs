@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
+using Fanfire.Engine.Timing;
 using Fanfire.Game.GameFlow;
 using Fanfire.Game.Input;
 
@@ -36,7 +37,7 @@ public static class ReplayDecoder
         {
             throw new ReplayRejected("is truncated");
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or FormatException or DecoderFallbackException)
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException or FormatException or DecoderFallbackException)
         {
             throw new ReplayRejected($"is damaged ({e.Message})");
         }
@@ -50,10 +51,10 @@ public static class ReplayDecoder
         byte[] hash = ReadExactly(r, hashLength);
         int runSeed = r.ReadInt32();
         int gameSeed = r.ReadInt32();
-        long startFrame = r.Read7BitEncodedInt64();
-        double startTime = r.ReadDouble();
+        var clock = new ClockState(r.Read7BitEncodedInt64(), Time(r.ReadDouble()), Time(r.ReadDouble()), Time(r.ReadDouble()),
+            Time(r.ReadDouble()), Scale(r.ReadSingle()), Step(r.ReadSingle()), Delta(r.ReadSingle()));
         long controlFrame = r.Read7BitEncodedInt64();
-        if (startFrame < 0 || controlFrame < 0 || !double.IsFinite(startTime) || startTime < 0) throw Damaged("start");
+        if (clock.FrameCount < 1 || controlFrame <= clock.FrameCount) throw Damaged("start");
         byte difficulty = r.ReadByte();
         if (!Enum.IsDefined((GameDifficulty)difficulty)) throw Damaged("difficulty");
         int speed = Speed(r.ReadByte());
@@ -74,7 +75,7 @@ public static class ReplayDecoder
         byte ending = r.ReadByte();
         if (!Enum.IsDefined((ReplayEnding)ending)) throw Damaged("ending");
         var settings = new ReplaySettings((GameDifficulty)difficulty, speed, run, startStage, startWave, practice);
-        return new ReplayHeader(build, hash, runSeed, gameSeed, startFrame, startTime, controlFrame, settings, name, score, (ReplayEnding)ending);
+        return new ReplayHeader(build, hash, runSeed, gameSeed, clock, controlFrame, settings, name, score, (ReplayEnding)ending);
     }
 
     static List<ReplayFrame> ReadFrames(BinaryReader r, ReplayHeader header)
@@ -105,6 +106,12 @@ public static class ReplayDecoder
 
     static float Delta(float value) =>
         float.IsFinite(value) && value is >= 0f and <= 1f ? value : throw Damaged("frame delta");
+
+    static double Time(double value) => double.IsFinite(value) && value >= 0 ? value : throw Damaged("clock");
+
+    static float Scale(float value) => float.IsFinite(value) && value is >= 0f and <= 100f ? value : throw Damaged("time scale");
+
+    static float Step(float value) => float.IsFinite(value) && value is > 0f and <= 1f ? value : throw Damaged("fixed step");
 
     static int Speed(byte percent) => percent is >= 1 and <= 100 ? percent : throw Damaged("speed");
 

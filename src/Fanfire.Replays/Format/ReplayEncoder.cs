@@ -48,8 +48,15 @@ public static class ReplayEncoder
         w.Write(h.DataHash);
         w.Write(h.RunSeed);
         w.Write(h.GameSeed);
-        w.Write7BitEncodedInt64(h.StartFrame);
-        w.Write(h.StartTime);
+        var c = h.Clock;
+        w.Write7BitEncodedInt64(c.FrameCount);
+        w.Write(c.Time);
+        w.Write(c.UnscaledTime);
+        w.Write(c.FixedTime);
+        w.Write(c.FixedAccumulator);
+        w.Write(c.TimeScale);
+        w.Write(c.FixedDeltaTime);
+        w.Write(c.FrameDelta);
         w.Write7BitEncodedInt64(h.ControlFrame);
         var s = h.Settings;
         w.Write((byte)s.Difficulty);

@@ -19,6 +19,7 @@ public sealed class ReplayPlayback : WorldSystem
     MainGame? _game;
     PreferencesStore? _store;
     ReplayStandIn? _standIn;
+    ReplayStarter? _starter;
     bool _started, _timelineSaid;
 
     public ReplayFile Replay => _replay ?? throw new InvalidOperationException("no replay attached");
@@ -28,7 +29,7 @@ public sealed class ReplayPlayback : WorldSystem
 
     public bool Finished { get; private set; }
 
-    /// <summary>The world's clock or the entry walk did not come out as recorded: the replay may not play true.</summary>
+    /// <summary>The game did not start in a frame like the recorded one, or its entry walk did not end in the recorded frame: the replay may not play true.</summary>
     public bool TimelineDiffers { get; private set; }
 
     public Action? Ended { get; set; }
@@ -47,18 +48,17 @@ public sealed class ReplayPlayback : WorldSystem
         game.startStageIndex = settings.StartStageIndex;
         game.startWaveIndex = settings.StartWaveIndex;
         if (game.player is { } player) player.Controls.StandIn = playback._standIn = new ReplayStandIn(replay.Frames);
-        world.CreateObject("Replay Starter").AddComponent(new ReplayStarter { Game = game, Header = replay.Header });
-        if (!ReplayTimeline.Reproducible(replay.Header)) playback.Differs("its clock before the game's start cannot be rebuilt");
+        playback._starter = world.CreateObject("Replay Starter").AddComponent(new ReplayStarter { Game = game, Header = replay.Header });
         return playback;
     }
 
-    /// <summary>The delta the world's next frame should have, as recorded: the world before the start, then each frame's.</summary>
+    /// <summary>The delta the world's next frame should have: the one the game started in, then each recorded frame's.</summary>
     public float NextDelta
     {
         get
         {
             var replay = Replay;
-            if (!_started) return ReplayTimeline.DeltaBeforeStart(replay.Header, World.Time.FrameCount + 1);
+            if (!_started) return replay.Header.Clock.FrameDelta;
             return FramesPlayed < replay.Frames.Count ? replay.Frames[FramesPlayed].Delta : 0f;
         }
     }
@@ -70,9 +70,9 @@ public sealed class ReplayPlayback : WorldSystem
         var header = replay.Header;
         if (!_started)
         {
-            if (time.FrameCount < header.StartFrame) return;
+            if (_starter is not { Started: true }) return;
             _started = true;
-            if (time.TimeAsDouble != header.StartTime) Differs("the game started at another time than recorded");
+            if (_starter.StartedLate) Differs("no frame came as long as the one the game started in");
             Prepare(0);
             return;
         }

@@ -4,6 +4,7 @@ using Fanfire.Engine.Input;
 using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Resources;
 using Fanfire.Engine.Scene;
+using Fanfire.Engine.UI;
 using Fanfire.Game.Net;
 using Fanfire.Game.Platform;
 using Fanfire.Replays.Format;
@@ -27,6 +28,7 @@ public static class ReplaySimulator
         var header = replay.Header;
         var world = new World(header.RunSeed);
         world.Input = new ScriptedInputSource();
+        world.GetSystem<UISystem>().SetScreenSize(1280, 720);
         ContentRegistry.Register(world.Resources);
         var previousResources = GameWorld.Resources;
         GameWorld.Resources = world.Resources;

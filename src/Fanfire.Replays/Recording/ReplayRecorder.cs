@@ -50,7 +50,7 @@ public sealed class ReplayRecorder : WorldSystem
         var settings = new ReplaySettings(game.difficulty, game.Speed.CurrentPercent, game.PlaysStageRun,
             game.startStageIndex, game.startWaveIndex, game.practice);
         _header = new ReplayHeader(BuildId.Current, DataHash.Of(World.Resources), RunSeed, game.gameSeed,
-            time.FrameCount, time.TimeAsDouble, ControlFrame: 0, settings, game.Name?.Value ?? "", Score: 0, ReplayEnding.Cut);
+            time.Capture(), ControlFrame: 0, settings, game.Name?.Value ?? "", Score: 0, ReplayEnding.Cut);
         _frames = new List<ReplayFrame>(4096);
         _hadControl = _wasInGame = false;
     }
