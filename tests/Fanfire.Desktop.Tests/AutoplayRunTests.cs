@@ -55,7 +55,8 @@ public class AutoplayRunTests
         string path = TempPath(".json");
         try
         {
-            var root = RunWithSummary(["--headless", "--autoplay", "--games", "1", "--start-stage", "3", "--start-wave", "2"], path);
+            // Cut after a few seconds of play, so the game is still in the wave it started at whatever the draws give.
+            var root = RunWithSummary(["--headless", "--autoplay", "--games", "1", "--seconds", "12", "--start-stage", "3", "--start-wave", "2"], path);
             var game = root.GetProperty("games")[0];
             Assert.Equal((3, 2), (game.GetProperty("stage").GetInt32(), game.GetProperty("wave").GetInt32()));
         }

@@ -4,17 +4,24 @@ using Fanfire.Content.Scene;
 using Fanfire.Desktop.FrameStats;
 using Fanfire.Desktop.Hosting;
 using Fanfire.Engine.Diagnostics;
+using Fanfire.Engine.Preferences;
 using Fanfire.Engine.Scene;
 using Fanfire.Game.Autoplay;
+using Fanfire.Game.GameFlow;
 using Fanfire.Game.Net;
 using Fanfire.Game.Platform;
+using Fanfire.Replays.Format;
+using Fanfire.Replays.Playback;
+using Fanfire.Replays.Recording;
+using Fanfire.Replays.Records;
 
 namespace Fanfire.Desktop.Game;
 
 /// <summary>
 /// The real game: the content on the world's resources, the scene built in code, Escape for back and pause, the
 /// window's focus pausing, the leaderboard, and the command line's <c>--autostart</c>, <c>--difficulty</c>, <c>--name</c>
-/// and <c>--summary</c>.
+/// and <c>--summary</c>. Every game a person plays is kept as a replay (<see cref="ReplayArchive"/>); with
+/// <c>--replay</c> the scene plays a recorded game instead, and nobody else drives the player.
 /// </summary>
 public sealed class FanfireScene : IGameScene
 {
@@ -26,6 +33,7 @@ public sealed class FanfireScene : IGameScene
     HostContext? _context;
     LeaderboardSetup? _leaderboard;
     Ranking? _board;
+    ReplayRecorder? _replays;
 
     public void Build(World world, HostContext context)
     {
@@ -37,6 +45,8 @@ public sealed class FanfireScene : IGameScene
         GameWorld.Resources = world.Resources;
         GameWorld.Current = world;
         context.EscapeQuits = false;
+        ReplayFile? replay = null;
+        if (context.Options.ReplayPath is { } replayPath && (replay = LoadReplay(replayPath, context)) is null) return;
 
         if (context.Options.StagePath is { } stagePath) DesignerData.UseStage(world.Resources, stagePath, GameSceneBuilder.StageFileName);
         if (context.Options.DataDirectory is { } dataDirectory) DesignerData.UseCatalogs(world.Resources, dataDirectory);
@@ -48,7 +58,9 @@ public sealed class FanfireScene : IGameScene
         // The embedded server starts while the scene is built: each takes a few hundred milliseconds, and the first
         // frame need not wait for one after the other.
         var leaderboard = LeaderboardSetup.ResolveInBackground(context.Options, context.IsHeadless);
-        var parts = GameSceneBuilder.Build(world, context.Preferences, context.IsHeadless ? null : () => context.RequestQuit());
+        // A replay plays on the person's settings (their keys, their display) with its own in play, and writes none back.
+        var store = replay is null ? context.Preferences : new PreferencesStore(context.Preferences.Path) { AutoSave = false };
+        var parts = GameSceneBuilder.Build(world, store, context.IsHeadless ? null : () => context.RequestQuit());
         _leaderboard = leaderboard.GetAwaiter().GetResult();
         // A designer's stage file, like the development scenes' empty stages, is played alone and looped: no run.
         if (context.Options.StagePath is not null || practice || showcase) parts.Game.stageFileNames = [];
@@ -67,14 +79,22 @@ public sealed class FanfireScene : IGameScene
         _recorder.Game = parts.Game;
         _recorder.GameLimit = context.Options.Games;
         _recorder.GamesDone = () => context.RequestQuit();
+        if (replay != null)
+        {
+            PlayReplay(world, parts, store, context, replay);
+            return;
+        }
+        // The development scenes are no games, and whole-frame ticks are only for comparing.
+        if (!practice && !showcase && !context.Options.WholeFrameTicks) _replays = world.GetSystem<ReplayRecorder>();
         // The autoplayer is always there: it is the title's attract mode, and with --autoplay it plays every game.
         // Its --autoplay games post only under a name the run was given, never under the name a person left on the title.
-        world.CreateObject("Autoplayer").AddComponent(new Autoplayer
+        var autoplayer = world.CreateObject("Autoplayer").AddComponent(new Autoplayer
         {
             game = parts.Game,
             playAlways = context.Options.Autoplay,
             postsScores = context.Options.PlayerName is not null,
         });
+        if (_replays != null) KeepReplays(parts.Game, autoplayer, context.Options);
         if (context.Options.Difficulty is { } difficulty)
             world.CreateObject("Command Line Difficulty").AddComponent(new CommandLineDifficulty { Game = parts.Game, Difficulty = difficulty });
         if (practice)
@@ -88,11 +108,59 @@ public sealed class FanfireScene : IGameScene
             world.CreateObject("Command Line Name").AddComponent(new CommandLineName { Game = parts.Game, PlayerName = name });
     }
 
+    void KeepReplays(MainGame game, Autoplayer autoplayer, CommandLineOptions options)
+    {
+        var archive = new ReplayArchive();
+        _replays!.Game = game;
+        _replays.RunSeed = options.Seed;
+        // Only a person's games, unless the autoplayer's were asked for; never the title's demo.
+        _replays.Records = _ => !autoplayer.IsDemoRunning && (!autoplayer.playAlways || options.RecordAutoplay);
+        _replays.Completed = replay => archive.Save(replay, DateTime.Now);
+    }
+
+    /// <summary>The replay at <paramref name="path"/>, or null after one line saying why it is not played and a failing exit.</summary>
+    static ReplayFile? LoadReplay(string path, HostContext context)
+    {
+        try
+        {
+            return ReplayFile.Load(path);
+        }
+        catch (ReplayRejected e)
+        {
+            Log.Problem(e.Message);
+            context.RequestQuit(DesktopApp.ExitFailure);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Plays <paramref name="replay"/> in place of a person: its build and data checked, the game started on the first
+    /// frame, then frame by frame as the host ticks (in steps of 1/60 s, as it recorded). Headless, the run ends with
+    /// the replay; in the window the game-over screen stays until it is closed.
+    /// </summary>
+    void PlayReplay(World world, GameSceneParts parts, PreferencesStore store, HostContext context, ReplayFile replay)
+    {
+        try
+        {
+            ReplayCompatibility.Check(replay.Header, world.Resources);
+        }
+        catch (ReplayRejected e)
+        {
+            Log.Problem($"replay \"{context.Options.ReplayPath}\" {e.Message}");
+            context.RequestQuit(DesktopApp.ExitFailure);
+            return;
+        }
+        var playback = ReplayPlayback.Attach(world, parts.Game, store, replay);
+        if (context.IsHeadless) playback.Ended = () => context.RequestQuit();
+        Log.Info($"Replay: \"{context.Options.ReplayPath}\", {replay.Header.PlayerName}, {replay.Frames.Count} frames");
+    }
+
     /// <summary>After the run: lets a pending score upload finish, stops the leaderboard, writes the summary if one was asked for.</summary>
     public void Finish(int exitCode)
     {
         // A score posted just before the run ended is let through (bounded by its time-out) before the server stops;
         // the board's fetch is not, since nobody will see it: stopped here, it does not end the run with a warning.
+        _replays?.Cut();
         _board?.StopFetching();
         _leaderboard?.Dispose();
         _leaderboard = null;

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Fanfire.Desktop.FrameStats;
 using Fanfire.Engine.Diagnostics;
 using Fanfire.Engine.Scene;
+using Fanfire.Replays.Records;
 
 namespace Fanfire.Desktop.Game;
 

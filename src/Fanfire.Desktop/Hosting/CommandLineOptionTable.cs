@@ -97,6 +97,15 @@ public static class CommandLineOptionTable
             }),
         new("--autoplay", null, "the built-in autoplayer plays from the title through game over, and again, until the run ends",
             static (o, _) => { o.Autoplay = true; return null; }),
+        new("--replay", "FILE", "play the recorded game in FILE (in the window at its recorded pace, or --headless as fast as it runs)",
+            static (o, v) =>
+            {
+                string? error = ParsePath(v, "--replay", out string path);
+                if (error is null) o.ReplayPath = path;
+                return error;
+            }),
+        new("--record-autoplay", null, "keep replays of the --autoplay games too, as a person's games are kept",
+            static (o, _) => { o.RecordAutoplay = true; return null; }),
         new("--games", "N", "end the run once N games are over",
             static (o, v) =>
             {

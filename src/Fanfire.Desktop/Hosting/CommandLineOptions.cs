@@ -106,6 +106,12 @@ public sealed class CommandLineOptions
     /// <summary>Every frame is one tick of its whole delta, however long: how the window ran before ticks were fixed at 1/60 s.</summary>
     public bool WholeFrameTicks { get; set; }
 
+    /// <summary>A replay file to play instead of a person's game.</summary>
+    public string? ReplayPath { get; set; }
+
+    /// <summary>Keep replays of the <c>--autoplay</c> games too, which are otherwise not kept.</summary>
+    public bool RecordAutoplay { get; set; }
+
     /// <summary>The frame/game-time limit these options set.</summary>
     public RunLimit Limit => new(Frames, Seconds);
 }

@@ -18,6 +18,12 @@ public static class UserDirectories
             ? WindowsFolder(Environment.SpecialFolder.LocalApplicationData)
             : FromXdg("XDG_STATE_HOME", Path.Combine(".local", "state"));
 
+    /// <summary>Files the game makes and keeps (replays): "$XDG_DATA_HOME", else "~/.local/share".</summary>
+    public static string DataDirectory =>
+        OperatingSystem.IsWindows()
+            ? WindowsFolder(Environment.SpecialFolder.LocalApplicationData)
+            : FromXdg("XDG_DATA_HOME", Path.Combine(".local", "share"));
+
     static string FromXdg(string variable, string homeRelativeDefault)
     {
         var value = Environment.GetEnvironmentVariable(variable);

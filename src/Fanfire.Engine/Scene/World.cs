@@ -30,6 +30,7 @@ public sealed class World
     {
         Time = new WorldTime();
         Random = new WorldRandom(seed);
+        PresentationRandom = new WorldRandom(seed);
         Layers = new LayerTable();
         Sequences = new SequenceScheduler(Time);
         Physics = new PhysicsWorld(this);
@@ -42,6 +43,12 @@ public sealed class World
 
     public WorldTime Time { get; }
     public WorldRandom Random { get; }
+
+    /// <summary>
+    /// Draws for what only shows or sounds (a pitch, which voice line): kept apart from <see cref="Random"/>, so a
+    /// sound played or skipped never shifts what the game draws next, and a replay plays out as recorded.
+    /// </summary>
+    public WorldRandom PresentationRandom { get; }
     public LayerTable Layers { get; }
     public SequenceScheduler Sequences { get; }
     public PhysicsWorld Physics { get; }

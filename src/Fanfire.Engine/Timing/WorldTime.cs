@@ -39,6 +39,9 @@ public sealed class WorldTime
 
     public float UnscaledDeltaTime { get; private set; }
     public long FrameCount { get; private set; }
+
+    /// <summary>The current frame began paused: it moved no game time, so it consumed nothing of the simulation.</summary>
+    public bool FramePaused { get; private set; }
     public bool InFixedStep { get; internal set; }
 
     public float TimeScale
@@ -73,12 +76,28 @@ public sealed class WorldTime
         if (!(realDelta > 0f) || !float.IsFinite(realDelta)) realDelta = 0f;
         float clamped = MathF.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = realDelta;
+        FramePaused = paused;
         UnscaledTimeAsDouble += realDelta;
         UnassistedDeltaTime = paused ? 0f : clamped * _timeScale;
         FrameDeltaTime = UnassistedDeltaTime * _speedAssist;
         TimeAsDouble += FrameDeltaTime;
         FixedAccumulator += FrameDeltaTime;
         FrameCount++;
+    }
+
+    public ClockState Capture() =>
+        new(FrameCount, TimeAsDouble, UnscaledTimeAsDouble, FixedTimeAsDouble, FixedAccumulator, _timeScale, _fixedDeltaTime, UnscaledDeltaTime);
+
+    /// <summary>Sets the clocks to a captured state; the frame under way goes on from there with the deltas it has (see <see cref="ClockState.FrameDelta"/>).</summary>
+    public void Restore(ClockState state)
+    {
+        FrameCount = state.FrameCount;
+        TimeAsDouble = state.Time;
+        UnscaledTimeAsDouble = state.UnscaledTime;
+        FixedTimeAsDouble = state.FixedTime;
+        FixedAccumulator = state.FixedAccumulator;
+        TimeScale = state.TimeScale;
+        FixedDeltaTime = state.FixedDeltaTime;
     }
 
     /// <summary>Takes one fixed step out of the accumulator if a whole one is there.</summary>

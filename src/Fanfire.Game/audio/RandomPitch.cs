@@ -18,6 +18,6 @@ public sealed class RandomPitch : Behaviour
     {
         base.OnFirstFrame();
         if (AS is null) return;
-        AS.Pitch += World.Random.Range(LowestShift, HighestShift);
+        AS.Pitch += World.PresentationRandom.Range(LowestShift, HighestShift);
     }
 }

@@ -67,7 +67,7 @@ public sealed class VoiceProfile : Behaviour
     public void PlayWin() => Play(PickOfTwo(Win1, Win2));
 
     public void PlayNormal() =>
-        Play(World.Random.Range(0, 3) switch
+        Play(World.PresentationRandom.Range(0, 3) switch
         {
             0 => Normal1,
             1 => Normal2,
@@ -75,7 +75,7 @@ public sealed class VoiceProfile : Behaviour
         });
 
     /// <summary>A draw of 0 picks the second variant, 1 the first.</summary>
-    AudioClip? PickOfTwo(AudioClip? first, AudioClip? second) => World.Random.Range(0, 2) == 0 ? second : first;
+    AudioClip? PickOfTwo(AudioClip? first, AudioClip? second) => World.PresentationRandom.Range(0, 2) == 0 ? second : first;
 
     AudioSource EnsureSource() => AS ??= SceneObject.AddComponent<AudioSource>();
 }

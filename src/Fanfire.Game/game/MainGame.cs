@@ -135,6 +135,20 @@ public sealed class MainGame : Behaviour
     public int enemyGroupCount;
     public Dictionary<int, GroupClearBounsData>? groupClearBonusDataTable;
 
+    /// <summary>The seed the current game's random draws began from: every start reseeds the world's source with it.</summary>
+    public int gameSeed { get; internal set; }
+
+    /// <summary>
+    /// The seed the next start reseeds with instead of one drawn from the world's source; taken by that start. A
+    /// replay sets it, so the recorded game draws the same numbers whatever ran in the world before it.
+    /// </summary>
+    public int? seedOfNextGame { get; set; }
+
+    /// <summary>A game has just started (its stage read, its counters reset, the entry walk begun).</summary>
+    public event Action<MainGame>? GameStarted;
+
+    internal void RaiseGameStarted() => GameStarted?.Invoke(this);
+
     /// <summary>The kills of the current game, for its record.</summary>
     public int killCount { get; internal set; }
 

@@ -68,6 +68,10 @@ internal sealed class ScreenFlow
         var game = _game;
         // The stage file is read afresh, and the first game also meets every part of play for the first time.
         FrameTiming.Of(game.World).MarkLoading();
+        // A game draws from its own seed, so it plays the same whatever the title or an earlier game drew before it.
+        game.gameSeed = game.seedOfNextGame ?? game.World.Random.Range(int.MinValue, int.MaxValue);
+        game.seedOfNextGame = null;
+        game.World.Random.Reseed(game.gameSeed);
         EndGame();
         game.StopAllSequences();
         ClearScene();
@@ -90,6 +94,7 @@ internal sealed class ScreenFlow
         game.groupClearBonusDataTable = new Dictionary<int, Data.GroupClearBounsData>();
         game.RunSequence(PlayerDebut());
         game.BeginStage();
+        game.RaiseGameStarted();
     }
 
     /// <summary>The wave a game starts on: 0, or a practice or developer's start wave within the stage's waves.</summary>

@@ -4,7 +4,7 @@ using Fanfire.Game.Combat;
 using Fanfire.Game.GameFlow;
 using Fanfire.Game.Pool;
 
-namespace Fanfire.Desktop.Game;
+namespace Fanfire.Replays.Records;
 
 /// <summary>One game as the run summary tells it.</summary>
 public sealed class GameRecord

@@ -1,6 +1,6 @@
 using Fanfire.Engine.Scene;
 
-namespace Fanfire.Desktop.Game;
+namespace Fanfire.Replays.Records;
 
 /// <summary>
 /// Counts pickups taken by watching the player's power-up effect: every pickup switches it off and on, while the
