@@ -83,6 +83,19 @@ internal sealed class BehaviourList
     }
 
     /// <summary>
+    /// Lets a resting behaviour give up its slot, so it registers at the end when it comes back, as it would after
+    /// a <see cref="Compact"/>. Whether a compaction came in between otherwise depends on everything the world did
+    /// before; this makes the return place the same whatever it was. A registered behaviour keeps its slot.
+    /// </summary>
+    public void Forget(Behaviour behaviour)
+    {
+        int slot = Slot(behaviour);
+        if (slot < 0 || _items[slot] != null) return;
+        _owners[slot] = null;
+        SetSlot(behaviour, -1);
+    }
+
+    /// <summary>
     /// Drops the resting slots, keeping the order of the rest — but only once they are a quarter of the list:
     /// a pool's objects rest between uses, and dropping their slots would send them to the end on their return.
     /// Walks skip resting slots, so leaving a few costs a null check each.
@@ -93,11 +106,12 @@ internal sealed class BehaviourList
         int write = 0;
         for (int read = 0; read < _count; read++)
         {
-            var owner = _owners[read]!;
+            var owner = _owners[read];
             var b = _items[read];
             if (b is null)
             {
-                SetSlot(owner, -1);
+                // A forgotten slot has no owner left to tell.
+                if (owner != null) SetSlot(owner, -1);
                 continue;
             }
             if (write != read)

@@ -362,6 +362,23 @@ public sealed class World
             owner.StopAllSequences();
     }
 
+    /// <summary>
+    /// Sends the behaviours of an inactive object, children included, to the end of the frame and fixed-step order
+    /// when it is next activated, instead of back to the places they held. Their places otherwise depend on whether
+    /// the lists were compacted while they rested, so on all the world did before; a run that must play the same
+    /// from a given moment (a replay) needs the order to follow from that moment alone.
+    /// </summary>
+    public void SendToEndOfOrder(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.ActiveInHierarchy) throw new InvalidOperationException($"\"{obj.Name}\" is active: only a resting object gives up its place.");
+        foreach (var b in obj.GetComponentsInChildren<Behaviour>(includeInactive: true))
+        {
+            _frameList.Forget(b);
+            _fixedList.Forget(b);
+        }
+    }
+
     void Register(Behaviour b)
     {
         var hooks = b.Hooks;

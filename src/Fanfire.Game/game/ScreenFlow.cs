@@ -126,6 +126,10 @@ internal sealed class ScreenFlow
         var actor = game.player;
         if (actor is null) yield break;
         if (game.playerDebutTrans != null) actor.Transform.Position = game.playerDebutTrans.Position;
+        // Off, to the end of the frame order, and on: each frame the player then moves after the game's own tick,
+        // however the title or an earlier game went, so a replay's world runs the frames as they were recorded.
+        actor.SceneObject.SetActive(false);
+        game.World.SendToEndOfOrder(actor.SceneObject);
         actor.SceneObject.SetActive(true);
         actor.Reset();
         float elapsed = 0f;

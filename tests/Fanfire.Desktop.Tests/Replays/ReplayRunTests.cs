@@ -65,11 +65,7 @@ public class ReplayRunTests
 
     static void AssertSame(Dictionary<string, object?> expected, Dictionary<string, object?> actual)
     {
-        // Known fault, still open: in some games a pickup is taken a frame apart on replay, so the score may end one
-        // point apart. Everything else must match exactly, and the score may not drift further.
-        bool Close(string k) => Equals(expected[k], actual[k])
-            || (k == "score" && Math.Abs(Convert.ToInt64(expected[k], CultureInfo.InvariantCulture) - Convert.ToInt64(actual[k], CultureInfo.InvariantCulture)) <= 1);
-        var differing = expected.Keys.Where(k => !Close(k)).Select(k => $"{k}: {expected[k]} ≠ {actual[k]}").ToList();
+        var differing = expected.Keys.Where(k => !Equals(expected[k], actual[k])).Select(k => $"{k}: {expected[k]} ≠ {actual[k]}").ToList();
         Assert.True(differing.Count == 0, string.Join(", ", differing));
     }
 
