@@ -14,10 +14,14 @@ public sealed class PalettedPicture : Component
     /// <summary>Which of a palette's pictures is this kind's.</summary>
     public Func<EnemyKindTextures, Texture>? picture;
 
+    // Found once per copy, not at each of its many trips out of the pool.
+    ActiveBulletPalette? _active;
+
     protected override void OnActivated()
     {
         base.OnActivated();
-        if (World.Services.Get<ActiveBulletPalette>() is { } active) Show(active.Current);
+        _active ??= World.Services.Get<ActiveBulletPalette>();
+        if (_active is { } active) Show(active.Current);
     }
 
     public void Show(BulletPalette palette)
