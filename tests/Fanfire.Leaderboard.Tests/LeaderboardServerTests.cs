@@ -42,7 +42,9 @@ public class LeaderboardServerTests
         { "an escaped lone high surrogate", "POST", Class, Utf8(Named("a\\ud800b")), false, App, 400, 142 },
         { "an escaped lone low surrogate", "POST", Class, Utf8(Named("a\\udc00")), false, App, 400, 142 },
         { "a body over the cap", "POST", Class, Utf8(Named(new string('x', LeaderboardOptions.MaxBodyBytes))), false, App, 413, 107 },
-        { "a chunked body over the cap", "POST", Class, Utf8(Named(new string('x', 4 * LeaderboardOptions.MaxBodyBytes))), true, App, 413, 107 },
+        // Over the cap by as much as fits in the loopback's buffers: a body far larger is still being written when
+        // the server has answered and closed, and the client then sees a broken pipe instead of the answer.
+        { "a chunked body over the cap", "POST", Class, Utf8(Named(new string('x', LeaderboardOptions.MaxBodyBytes + 48 * 1024))), true, App, 413, 107 },
         { "a sort order with SQL in it", "GET", Class + "?order=score;DROP%20TABLE%20objects", null, false, App, 400, 102 },
         { "two sort fields", "GET", Class + "?order=-score,name", null, false, App, 400, 102 },
         { "a limit over 1000", "GET", Class + "?limit=1001", null, false, App, 400, 102 },
